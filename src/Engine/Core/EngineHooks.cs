@@ -1,0 +1,70 @@
+using System.Runtime.CompilerServices;
+
+namespace CarCombat.Engine;
+
+/// <summary>Points in a frame at which engine subsystems run, in frame order.</summary>
+public enum FramePhase
+{
+    /// <summary>Start of the frame, after input was sampled (dispatch queues, input widgets).</summary>
+    FrameStart,
+    /// <summary>Once per fixed step, after every FixedUpdate: the physics world steps here.</summary>
+    PhysicsStep,
+    /// <summary>Once per fixed step, after the physics step: contact and trigger callbacks.</summary>
+    PhysicsCallbacks,
+    /// <summary>After Update and the frame's coroutines: tweens.</summary>
+    AfterUpdate,
+    /// <summary>After LateUpdate, before drawing: UI layout, audio mixing.</summary>
+    AfterLateUpdate,
+    /// <summary>After the end-of-frame coroutines, before deferred destroys.</summary>
+    EndOfFrame,
+}
+
+/// <summary>
+/// Registry through which engine subsystems join the frame loop and the static reset, so that the
+/// host needs no knowledge of them. Register from a [ModuleInitializer]; callbacks run on the main thread.
+/// </summary>
+public static class EngineHooks
+{
+    static readonly List<(int order, Action action)>[] Phases = CreatePhases();
+    static readonly List<Action> Resets = new();
+
+    static List<(int, Action)>[] CreatePhases()
+    {
+        var a = new List<(int, Action)>[Enum.GetValues<FramePhase>().Length];
+        for (int i = 0; i < a.Length; i++) a[i] = new();
+        return a;
+    }
+
+    /// <summary>Adds a callback to a frame phase; lower order runs first.</summary>
+    public static void OnPhase(FramePhase phase, Action action, int order = 0)
+    {
+        var list = Phases[(int)phase];
+        lock (list)
+        {
+            list.Add((order, action));
+            list.Sort((x, y) => x.order.CompareTo(y.order));
+        }
+    }
+
+    /// <summary>Adds a callback run whenever a new <see cref="EngineHost"/> resets the statics.</summary>
+    public static void OnReset(Action action)
+    {
+        lock (Resets) Resets.Add(action);
+    }
+
+    internal static void Run(FramePhase phase)
+    {
+        var list = Phases[(int)phase];
+        for (int i = 0; i < list.Count; i++) list[i].action();
+    }
+
+    internal static void RunResets()
+    {
+        Action[] copy;
+        lock (Resets) copy = Resets.ToArray();
+        foreach (var r in copy) r();
+    }
+
+    /// <summary>Forces the engine assembly's module initializers to have run.</summary>
+    internal static void EnsureInitialized() => RuntimeHelpers.RunModuleConstructor(typeof(EngineHooks).Module.ModuleHandle);
+}

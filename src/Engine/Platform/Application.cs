@@ -1,0 +1,132 @@
+using System.Net.NetworkInformation;
+using System.Reflection;
+
+namespace CarCombat.Engine;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+/// <summary>Facts about the running application: data folder, identifier, version, network, frame rate.</summary>
+public static class Application
+{
+    public const string DefaultIdentifier = "com.korvo.carcombat";
+    const string DataDirVariable = "CARCOMBAT_DATA_DIR";
+
+    static string? _dataPath;
+    static bool _offline;
+    static NetworkReachability? _forcedReachability;
+
+    public static string identifier => DefaultIdentifier;
+    public static string productName => "Car Combat";
+
+    /// <summary>The game's version, from the assembly's informational version.</summary>
+    public static string version { get; } = ReadVersion();
+
+    /// <summary>Frames per second the host aims for; −1 lets it run as fast as it can.</summary>
+    public static int targetFrameRate { get; set; } = -1;
+
+    public static bool isPlaying { get; internal set; }
+    public static bool isQuitting { get; private set; }
+    public static bool quitRequested { get; private set; }
+
+    /// <summary>Raised on the main thread before the host shuts down.</summary>
+    public static event Action? quitting;
+
+    /// <summary>
+    /// Folder for saves, preferences and logs: --data-dir, else CARCOMBAT_DATA_DIR, else ~/.local/share/CarCombat.
+    /// Created on first use.
+    /// </summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            _dataPath ??= DefaultDataPath();
+            try
+            {
+                Directory.CreateDirectory(_dataPath);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine("[Application] Cannot create data folder " + _dataPath + ": " + e.Message);
+            }
+            return _dataPath;
+        }
+    }
+
+    public static NetworkReachability internetReachability
+    {
+        get
+        {
+            if (_offline) return NetworkReachability.NotReachable;
+            if (_forcedReachability is { } forced) return forced;
+            return DetectReachability();
+        }
+    }
+
+    /// <summary>Applies the host's command line: data folder and offline mode.</summary>
+    public static void Configure(string? dataDir, bool offline)
+    {
+        _offline = offline;
+        if (!string.IsNullOrWhiteSpace(dataDir)) _dataPath = Path.GetFullPath(dataDir);
+    }
+
+    /// <summary>Pins the reachability (tests, or the host's --offline); null goes back to detection.</summary>
+    public static void SetInternetReachability(NetworkReachability? value) => _forcedReachability = value;
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public static void Quit() => quitRequested = true;
+
+    internal static void RaiseQuitting()
+    {
+        if (isQuitting) return;
+        isQuitting = true;
+        quitting?.Invoke();
+    }
+
+    internal static void Reset()
+    {
+        targetFrameRate = -1;
+        isPlaying = true;
+        isQuitting = false;
+        quitRequested = false;
+        quitting = null;
+        _forcedReachability = null;
+    }
+
+    static string DefaultDataPath()
+    {
+        var env = Environment.GetEnvironmentVariable(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(local))
+            local = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(local, "CarCombat");
+    }
+
+    static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(info)) return "1.0.0";
+        int plus = info.IndexOf('+');
+        return plus > 0 ? info[..plus] : info;
+    }
+
+    static NetworkReachability DetectReachability()
+    {
+        try
+        {
+            foreach (var ni in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (ni.OperationalStatus != OperationalStatus.Up) continue;
+                if (ni.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                return ni.NetworkInterfaceType == NetworkInterfaceType.Wwanpp || ni.NetworkInterfaceType == NetworkInterfaceType.Wwanpp2
+                    ? NetworkReachability.ReachableViaCarrierDataNetwork
+                    : NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+        }
+        catch (NetworkInformationException)
+        {
+        }
+        return NetworkReachability.NotReachable;
+    }
+}

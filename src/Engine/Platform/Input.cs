@@ -1,0 +1,135 @@
+namespace CarCombat.Engine;
+
+/// <summary>
+/// Input state of the current frame. The host (or a test) writes raw state before each frame with the
+/// Set methods; edges (down/up this frame) are derived when the frame begins. Screen positions are in
+/// pixels with the origin at the bottom-left corner.
+/// </summary>
+public static class Input
+{
+    const int MouseButtons = 3;
+    static readonly bool[] KeyNow = new bool[(int)KeyCode.Count];
+    static readonly bool[] KeyPrev = new bool[(int)KeyCode.Count];
+    static readonly bool[] KeyRaw = new bool[(int)KeyCode.Count];
+    static readonly bool[] MouseNow = new bool[MouseButtons];
+    static readonly bool[] MousePrev = new bool[MouseButtons];
+    static readonly bool[] MouseRaw = new bool[MouseButtons];
+    static readonly bool[] PadNow = new bool[(int)GamepadButton.Count];
+    static readonly bool[] PadPrev = new bool[(int)GamepadButton.Count];
+    static readonly bool[] PadRaw = new bool[(int)GamepadButton.Count];
+    static readonly Queue<char> TypedRaw = new();
+    static readonly System.Text.StringBuilder Typed = new();
+    static Vector2 _mouseRaw, _mouse, _mousePrev;
+    static Vector2 _scrollRaw;
+    static Vector2 _stickRaw, _rightStickRaw;
+    static string _inputString = "";
+
+    public static Vector3 mousePosition => new(_mouse.X, _mouse.Y, 0f);
+    public static Vector2 mousePosition2 => _mouse;
+    public static Vector2 mouseDelta => _mouse - _mousePrev;
+    public static Vector2 mouseScrollDelta { get; private set; }
+    /// <summary>The gamepad's left stick, x right and y up, each −1..1.</summary>
+    public static Vector2 gamepadLeftStick { get; private set; }
+    public static Vector2 gamepadRightStick { get; private set; }
+    public static bool gamepadConnected { get; private set; }
+    /// <summary>Printable characters typed this frame.</summary>
+    public static string inputString => _inputString;
+    public static bool anyKey
+    {
+        get
+        {
+            foreach (var k in KeyNow) if (k) return true;
+            foreach (var m in MouseNow) if (m) return true;
+            return false;
+        }
+    }
+
+    public static bool GetKey(KeyCode k) => KeyNow[(int)k];
+    public static bool GetKeyDown(KeyCode k) => KeyNow[(int)k] && !KeyPrev[(int)k];
+    public static bool GetKeyUp(KeyCode k) => !KeyNow[(int)k] && KeyPrev[(int)k];
+    public static bool GetMouseButton(int b) => b is >= 0 and < MouseButtons && MouseNow[b];
+    public static bool GetMouseButtonDown(int b) => b is >= 0 and < MouseButtons && MouseNow[b] && !MousePrev[b];
+    public static bool GetMouseButtonUp(int b) => b is >= 0 and < MouseButtons && !MouseNow[b] && MousePrev[b];
+    public static bool GetButton(GamepadButton b) => PadNow[(int)b];
+    public static bool GetButtonDown(GamepadButton b) => PadNow[(int)b] && !PadPrev[(int)b];
+
+    /// <summary>The mouse as touch 0 while its left button is held or was just released.</summary>
+    public static int touchCount => MouseNow[0] || MousePrev[0] ? 1 : 0;
+
+    public static Touch GetTouch(int index)
+    {
+        if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
+        var phase = !MousePrev[0] ? TouchPhase.Began : !MouseNow[0] ? TouchPhase.Ended : mouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        return new Touch { fingerId = 0, position = _mouse, deltaPosition = mouseDelta, phase = phase };
+    }
+
+    /// <summary>"Horizontal" and "Vertical" from arrows/WASD and the left stick; −1..1.</summary>
+    public static float GetAxis(string axis) => axis switch
+    {
+        "Horizontal" => Mathf.Clamp((GetKey(KeyCode.D) || GetKey(KeyCode.RightArrow) ? 1f : 0f) - (GetKey(KeyCode.A) || GetKey(KeyCode.LeftArrow) ? 1f : 0f) + gamepadLeftStick.X, -1f, 1f),
+        "Vertical" => Mathf.Clamp((GetKey(KeyCode.W) || GetKey(KeyCode.UpArrow) ? 1f : 0f) - (GetKey(KeyCode.S) || GetKey(KeyCode.DownArrow) ? 1f : 0f) + gamepadLeftStick.Y, -1f, 1f),
+        "Mouse X" => mouseDelta.X * 0.1f,
+        "Mouse Y" => mouseDelta.Y * 0.1f,
+        _ => 0f,
+    };
+
+    // Raw state, written by the host or a test before the frame.
+    public static void SetKey(KeyCode k, bool down) => KeyRaw[(int)k] = down;
+    public static void SetMouseButton(int b, bool down)
+    {
+        if (b is >= 0 and < MouseButtons) MouseRaw[b] = down;
+    }
+    /// <summary>Pointer position in pixels, origin bottom-left.</summary>
+    public static void SetMousePosition(Vector2 p) => _mouseRaw = p;
+    public static void AddScroll(Vector2 d) => _scrollRaw += d;
+    public static void SetGamepad(bool connected, Vector2 leftStick, Vector2 rightStick)
+    {
+        gamepadConnected = connected;
+        _stickRaw = leftStick;
+        _rightStickRaw = rightStick;
+    }
+    public static void SetGamepadButton(GamepadButton b, bool down) => PadRaw[(int)b] = down;
+    public static void TypeChar(char c) => TypedRaw.Enqueue(c);
+
+    internal static void BeginFrame()
+    {
+        Array.Copy(KeyNow, KeyPrev, KeyNow.Length);
+        Array.Copy(KeyRaw, KeyNow, KeyNow.Length);
+        Array.Copy(MouseNow, MousePrev, MouseNow.Length);
+        Array.Copy(MouseRaw, MouseNow, MouseNow.Length);
+        Array.Copy(PadNow, PadPrev, PadNow.Length);
+        Array.Copy(PadRaw, PadNow, PadNow.Length);
+        _mousePrev = _mouse;
+        _mouse = _mouseRaw;
+        mouseScrollDelta = _scrollRaw;
+        _scrollRaw = Vector2.Zero;
+        gamepadLeftStick = _stickRaw;
+        gamepadRightStick = _rightStickRaw;
+        if (TypedRaw.Count == 0)
+        {
+            _inputString = "";
+            return;
+        }
+        Typed.Clear();
+        while (TypedRaw.Count > 0) Typed.Append(TypedRaw.Dequeue());
+        _inputString = Typed.ToString();
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(KeyNow);
+        Array.Clear(KeyPrev);
+        Array.Clear(KeyRaw);
+        Array.Clear(MouseNow);
+        Array.Clear(MousePrev);
+        Array.Clear(MouseRaw);
+        Array.Clear(PadNow);
+        Array.Clear(PadPrev);
+        Array.Clear(PadRaw);
+        TypedRaw.Clear();
+        _mouseRaw = _mouse = _mousePrev = _scrollRaw = _stickRaw = _rightStickRaw = Vector2.Zero;
+        mouseScrollDelta = gamepadLeftStick = gamepadRightStick = Vector2.Zero;
+        gamepadConnected = false;
+        _inputString = "";
+    }
+}
