@@ -228,6 +228,11 @@ public static class AudioMixer
             {
                 double frames = Time.unscaledDeltaTime * (double)sampleRate;
                 for (int i = 0; i < _voiceCount; i++) AdvanceVoice(_voices[i], frames);
+                for (int i = 0; i < Sources.Count; i++)
+                {
+                    var s = Sources[i];
+                    if (s.mainVoice is not null && !s.seekPending) s.knownFrames = s.mainVoice.position;
+                }
             }
         }
     }
@@ -336,7 +341,7 @@ public static class AudioMixer
         }
         float pan = s.panStereo * (1f - blend) + pan3d * blend;
         float gl = gain * MathF.Min(1f, 1f - pan), gr = gain * MathF.Min(1f, 1f + pan);
-        double rate = s.pitch * doppler / sampleRate;
+        double rate = (double)s.pitch * doppler;
 
         if (main is not null) Apply(main, gl, gr, rate);
         for (int i = 0; i < s.oneShots.Count; i++)
@@ -360,8 +365,7 @@ public static class AudioMixer
     {
         v.targetL = gl;
         v.targetR = gr;
-        // A clip still being generated binds with no data: it waits at its start.
-        v.step = v.clip is null ? 0 : rate * v.clip.frequency;
+        v.step = v.clip is null ? 0 : rate * v.clip.frequency / sampleRate;
     }
 
     static void Bind(Voice v, AudioClip clip)
