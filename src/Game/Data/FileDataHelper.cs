@@ -24,9 +24,25 @@ public static class FileDataHelper
             Debug.LogWarning("[LoadData] Error " + fileName + " NOT found");
             return null;
         }
+        byte[] bytes;
         try
         {
-            using var input = new MemoryStream(ReadCapped(path), writable: false);
+            bytes = ReadCapped(path);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return null;
+        }
+        return Decode<T>(fileName, bytes);
+    }
+
+    /// <summary>The record held by a file's bytes, or null with the failure logged. Never throws.</summary>
+    internal static T? Decode<T>(string fileName, byte[] bytes) where T : class
+    {
+        try
+        {
+            using var input = new MemoryStream(bytes, writable: false);
             object stored = SaveFileReader.Read(input);
             if (stored is not T result)
                 throw new InvalidDataException(fileName + " holds a " + stored.GetType().Name + ", not a " + typeof(T).Name + ".");
