@@ -51,8 +51,8 @@ public sealed class KV_CarSettings
     {
         var settings = new KV_CarSettings
         {
-            brakeClip = Resources.Load<AudioClip>("Sounds/brake"),
-            reversingClip = Resources.Load<AudioClip>("Sounds/reversing"),
+            brakeClip = CarCombat.EngineSounds.Brake(),
+            reversingClip = CarCombat.EngineSounds.Reversing(),
         };
         Resources.Register(ResourceName, settings);
         _instance = settings;

@@ -34,7 +34,10 @@ public sealed class KV_WheelCollider : Behaviour
         rigid = car?.GetComponent<Rigidbody>();
     }
 
-    protected override void Update()
+    protected override void Update() => FrameWork();
+
+    /// <summary>Align and camber the model, then motor, steering, service brake or handbrake, and stability braking.</summary>
+    internal void FrameWork()
     {
         if (car is null || !car.enabled) return;
         var wc = wheelCollider;
@@ -104,18 +107,24 @@ public sealed class KV_WheelCollider : Behaviour
         if (c.TCS)
         {
             wc.GetGroundHit(out wheelHit);
-            if (Math.Abs(wc.rpm) >= 100f)
-            {
-                float slip = wheelHit.forwardSlip;
-                float cut = slip * torque * c.TCSStrength;
-                if (slip > 0.25f) torque -= Mathf.Clamp(cut, 0f, c.engineTorque);
-                else torque += Mathf.Clamp(cut, -c.engineTorque, 0f);
-            }
+            torque = TractionControl(torque, wc.rpm, wheelHit.forwardSlip, c.TCSStrength, c.engineTorque);
         }
         if (c.speed > c.maxspeed || !c.engineRunning) torque = 0f;
         float curve = c.engineCurve is not null ? c.engineCurve.Evaluate(wheelRPMToSpeed * c.direction) : 0f;
         wc.motorTorque = torque * (1f - c.clutchInput) * c._gasInput * curve * c.direction;
     }
+
+    /// <summary>Traction control: a wheel spinning over 100 rpm loses torque in proportion to its forward slip.</summary>
+    internal static float TractionControl(float torque, float rpm, float forwardSlip, float strength, float engineTorque)
+    {
+        if (Math.Abs(rpm) < 100f) return torque;
+        float cut = forwardSlip * torque * strength;
+        return forwardSlip > 0.25f ? torque - Mathf.Clamp(cut, 0f, engineTorque) : torque + Mathf.Clamp(cut, -engineTorque, 0f);
+    }
+
+    // Any real brake torque saturates to 1, so this releases whenever the slip reaches the threshold.
+    internal static bool AntiLockReleases(float brake, float forwardSlip, float threshold)
+        => Mathf.Clamp01(brake) * Math.Abs(forwardSlip) >= threshold;
 
     /// <summary>Steer angle from the car's current lock and steering input.</summary>
     public void ApplySteering()
@@ -132,7 +141,7 @@ public sealed class KV_WheelCollider : Behaviour
         if (c.ABS && c.handbrakeInput <= 0.1f)
         {
             wc.GetGroundHit(out wheelHit);
-            if (Mathf.Clamp01(brake) * Math.Abs(wheelHit.forwardSlip) >= c.ABSThreshold) brake = 0f;
+            if (AntiLockReleases(brake, wheelHit.forwardSlip, c.ABSThreshold)) brake = 0f;
         }
         wc.brakeTorque = brake;
     }
