@@ -148,7 +148,11 @@ public class KV_CarController : KV_Core
     public bool CheckWheelBound(Collider other, KV_WheelCollider? wheel)
     {
         var wc = wheel is not null ? wheel.wheelCollider : null;
-        return wc is not null && other.bounds.Intersects(wc.bounds);
+        if (wc is null) return false;
+        // The physics wheel has no shape of its own; its box is the cube around the tyre at its current pose.
+        wc.GetWorldPose(out var centre, out _);
+        float r = wc.radius;
+        return other.bounds.Intersects(new Bounds(centre, new Vector3(r * 2f, r * 2f, r * 2f)));
     }
 
     protected override void Update()

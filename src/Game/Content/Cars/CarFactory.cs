@@ -65,6 +65,10 @@ public static class CarFactory
         car.totalGears = spec.totalGears;
         car.brakeTorque = spec.brakeTorque;
         car.maxSteerAngle = spec.maxSteerAngle;
+        // A wheel's speed value runs about 1.8 times ahead of the gear tables on a full-size body, so the
+        // engine reaches the limiter near half of each shift speed; with the limiter on, the gas cuts and the
+        // reopened clutch would hold the car there. These cars rev out against the rpm ceiling instead.
+        car.useRevLimiter = false;
         car.antiRollFrontHorizontal = spec.antiRoll;
         car.antiRollRearHorizontal = spec.antiRoll;
         car.COM = parts.com;
@@ -251,7 +255,7 @@ public static class CarFactory
         wc.suspensionDistance = s.suspensionDistance;
         wc.mass = 25f;
         wc.suspensionSpring = new JointSpring { spring = s.spring, damper = s.damper, targetPosition = 0.5f };
-        wc.forwardFriction = new WheelFrictionCurve { extremumSlip = 0.4f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 0.5f, stiffness = s.grip };
+        wc.forwardFriction = new WheelFrictionCurve { extremumSlip = s.forwardPeakSlip, extremumValue = 1f, asymptoteSlip = s.forwardPeakSlip + 0.4f, asymptoteValue = s.forwardSlideGrip, stiffness = s.grip };
         wc.sidewaysFriction = new WheelFrictionCurve { extremumSlip = 0.2f, extremumValue = 1f, asymptoteSlip = 0.5f, asymptoteValue = 0.75f, stiffness = s.grip };
         return go.AddComponent<KV_WheelCollider>();
     }

@@ -29,12 +29,19 @@ public sealed class CarSpec
     public float engineTorque = 400f;
     public float maxspeed = 180f;
     public int totalGears = 5;
-    public float brakeTorque = 200000f;
+    /// <summary>
+    /// Full service brake, N·m per front wheel (the rears get half): about what the tyres can hold, since the
+    /// anti-lock releases a locked wheel for whole frames and a locking brake would lose half its stopping power.
+    /// </summary>
+    public float brakeTorque = 2500f;
     public float suspensionDistance = 0.25f;
     public float spring = 45000f;
     public float damper = 4500f;
     /// <summary>Tyre grip, scales the forward and sideways friction.</summary>
     public float grip = 1f;
+    /// <summary>Forward slip ratio of peak grip, and the grip left when the tyre slides.</summary>
+    public float forwardPeakSlip = 0.2f;
+    public float forwardSlideGrip = 0.75f;
     public float antiRoll = 6000f;
     public float maxSteerAngle = 38f;
 
