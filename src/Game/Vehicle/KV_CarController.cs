@@ -31,6 +31,7 @@ public class KV_CarController : KV_Core
 
     // Gear changes in flight, each with the scaled time it completes; several may overlap.
     const int MaxPendingShifts = 8;
+    const float RollSlack = 1e-3f;
     readonly int[] _shiftGear = new int[MaxPendingShifts];
     readonly float[] _shiftDue = new float[MaxPendingShifts];
     int _shiftCount;
@@ -234,7 +235,8 @@ public class KV_CarController : KV_Core
         var t = transform;
         var e = t.eulerAngles;
         float roll = Mathf.Repeat(e.Z, 360f);
-        if (!(roll > 60f && roll < 300f)) return;
+        // The angle comes back from a quaternion a few millionths off, so the band's ends get a hair of slack.
+        if (!(roll > 60f + RollSlack && roll < 300f - RollSlack)) return;
         resetTime += dt;
         if (resetTime <= resetTimeCheck) return;
         t.position += new Vector3(0f, 3f, 0f);

@@ -54,10 +54,13 @@ public static class CarFactory
         rb.mass = spec.mass;
         rb.drag = 0.02f;
         rb.angularDrag = 0.3f;
-        // The body box rides above the wheel centres so the wheel rays never meet it.
+        // The body box starts above the wheel mounts: a wheel's alignment ray begins at its mount and would
+        // otherwise start inside the car's own box and leave the wheel drawn hanging.
         var box = root.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, WheelCentreY(spec) + spec.bodyLift + spec.bodyHeight * 0.5f, 0f);
-        box.size = new Vector3(spec.width, spec.bodyHeight, spec.length);
+        float boxBottom = WheelCentreY(spec) + spec.suspensionDistance * 0.5f + 0.05f;
+        float boxTop = WheelCentreY(spec) + spec.bodyLift + spec.bodyHeight;
+        box.center = new Vector3(0f, (boxBottom + boxTop) * 0.5f, 0f);
+        box.size = new Vector3(spec.width, boxTop - boxBottom, spec.length);
 
         var car = root.AddComponent<KV_CarController>();
         car.engineTorque = spec.engineTorque;
