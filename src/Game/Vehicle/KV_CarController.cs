@@ -35,7 +35,6 @@ public class KV_CarController : KV_Core
     readonly int[] _shiftGear = new int[MaxPendingShifts];
     readonly float[] _shiftDue = new float[MaxPendingShifts];
     int _shiftCount;
-    Coroutine? _energyTween;
 
     protected override void Start()
     {
@@ -122,23 +121,10 @@ public class KV_CarController : KV_Core
     public void AddEnergy(float amount)
     {
         charging = true;
-        if (_energyTween is not null) StopCoroutine(_energyTween);
-        _energyTween = StartCoroutine(DOAddEnergy(energy, Math.Min(energy + amount, maxEnergy)));
-    }
-
-    IEnumerator DOAddEnergy(float from, float to)
-    {
-        float elapsed = 0f;
-        while (elapsed < timeCharge)
-        {
-            float t = elapsed / timeCharge;
-            energy = from + (to - from) * (1f - (1f - t) * (1f - t));
-            yield return null;
-            elapsed += Time.deltaTime;
-        }
-        energy = to;
-        charging = false;
-        _energyTween = null;
+        Tween.Kill(this);
+        Tween.Value(energy, Math.Min(energy + amount, maxEnergy), timeCharge, v => energy = v)
+            .SetTarget(this)
+            .OnComplete(() => charging = false);
     }
 
     /// <summary>True when other's bounding box meets each of the four wheels' boxes.</summary>

@@ -123,8 +123,9 @@ public sealed class KV_CarSound : Behaviour
             {
                 engineSoundOn?.Stop();
                 engineSoundIdle?.Stop();
-                return;
             }
+            // Following the revs here would put the pitch straight back and the loops would never die away.
+            return;
         }
         else
         {
