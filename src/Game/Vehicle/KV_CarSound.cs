@@ -170,7 +170,10 @@ public sealed class KV_CarSound : Behaviour
         return max * Mathf.Clamp01(Mathf.Clamp01(torque / (car.brakeTorque * 2f)) * Mathf.Clamp01(rpm / 50f));
     }
 
-    protected override void Update()
+    protected override void Update() => SpeedSound();
+
+    /// <summary>The body's speed sound: silent when the player's sound is off or the car has no control, else pitched by speed.</summary>
+    internal void SpeedSound()
     {
         if (carAudio is null) return;
         var player = CarCombat.DataManager.Instance?._player;
