@@ -1,0 +1,3 @@
+// Performance harness: `dotnet run -c Release --project bench [-- --quick]`.
+bool quick = args.Contains("--quick");
+CarCombat.Bench.SaveBench.Run(quick);
