@@ -364,8 +364,11 @@ internal static partial class PhysicsWorld
         {
             b.Velocity = vel.ToJ();
             b.AngularVelocity = ang.ToJ();
+            // The library turns gravity into a per-substep velocity change at the end of a step, so a
+            // new body would hang still for its first step; seed that change.
+            if (rb.useGravity) b.Data.DeltaVelocity = (Physics.gravityValue * (Time.fixedDeltaTime / Substeps)).ToJ();
         }
-        if (wasAsleep && !rb.wakeRequested) b.SetActivationState(false);
+        b.SetActivationState(!(wasAsleep && !rb.wakeRequested));
         rb.body = b;
         rb.comBody = com;
         rb.scaleAtBuild = scale;
