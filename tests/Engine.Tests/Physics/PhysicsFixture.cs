@@ -81,11 +81,13 @@ internal sealed class ContactLog : Behaviour
 {
     public readonly List<string> events = new();
     public Collision? lastCollision;
+    public Vector3 enterVelocity;
 
     protected override void OnCollisionEnter(Collision c)
     {
         events.Add("enter:" + c.gameObject.name);
         lastCollision = c;
+        enterVelocity = c.relativeVelocity;
     }
 
     protected override void OnCollisionExit(Collision c) => events.Add("exit:" + c.gameObject.name);
