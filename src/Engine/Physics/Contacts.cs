@@ -98,7 +98,7 @@ internal static class Contacts
         // The library's normal points from the first body towards the second.
         var n = -ct.Normal.ToN();
         var point = (p1 + p2) * 0.5f;
-        float sep = Vector3.Dot(p1 - p2, n);
+        float sep = Vector3.Dot(p2 - p1, n);
         float imp = ct.Impulse * PhysicsWorld.Substeps;
         bool aIsFirst = p.a == c1;
         var nA = aIsFirst ? n : -n;
