@@ -353,7 +353,8 @@ internal static partial class PhysicsWorld
                 b.SetMassInertia(inertia, rb.mass, false);
             }
         }
-        b.AffectedByGravity = rb.useGravity;
+        // Wheeled bodies get gravity inside the substep before the wheels, so a braked tyre can cancel it at once.
+        b.AffectedByGravity = rb.useGravity && rb.wheels.Count == 0;
         b.EnableCcd = rb.collisionDetectionMode != CollisionDetectionMode.Discrete;
         b.Damping = (0f, 0f);
         b.Friction = mat?.dynamicFriction ?? 0.6f;
@@ -364,8 +365,11 @@ internal static partial class PhysicsWorld
         {
             b.Velocity = vel.ToJ();
             b.AngularVelocity = ang.ToJ();
+            // The library turns gravity into a per-substep velocity change at the end of a step, so a
+            // new body would hang still for its first step; seed that change.
+            if (b.AffectedByGravity) b.Data.DeltaVelocity = (Physics.gravityValue * (Time.fixedDeltaTime / Substeps)).ToJ();
         }
-        if (wasAsleep && !rb.wakeRequested) b.SetActivationState(false);
+        b.SetActivationState(!(wasAsleep && !rb.wakeRequested));
         rb.body = b;
         rb.comBody = com;
         rb.scaleAtBuild = scale;
@@ -591,6 +595,8 @@ internal static partial class PhysicsWorld
             var rb = Bodies[i];
             var b = rb.body;
             if (b is null || rb.isKinematic) continue;
+            if (rb.useGravity && rb.wheels.Count > 0 && b.IsActive)
+                b.Velocity = (b.Velocity.ToN() + Physics.gravityValue * h).ToJ();
             if (rb.hasPending)
             {
                 var lin = rb.pendingForce * h;

@@ -79,7 +79,7 @@ public sealed class Rigidbody : Component
         set
         {
             _useGravity = value;
-            if (body is not null) body.AffectedByGravity = value;
+            if (body is not null) body.AffectedByGravity = value && wheels.Count == 0;
         }
     }
 

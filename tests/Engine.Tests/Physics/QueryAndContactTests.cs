@@ -1,0 +1,144 @@
+using P = CarCombat.Engine.Physics;
+
+namespace CarCombat.Engine.Tests.Physics;
+
+public class QueryAndContactTests
+{
+    [Theory]
+    [InlineData(10f, -1f, true)]    // from above, looking down: hits, normal up
+    [InlineData(-10f, 1f, false)]   // from below: the back faces let the ray through
+    public void RayAgainstTerrainHitsOnlyFromAbove(float y, float dirY, bool hits)
+    {
+        PhysicsFixture.Host();
+        var t = PhysicsFixture.Terrain(amplitude: 1f);
+        var origin = new Vector3(3.3f, y, -2.1f);
+        bool hit = P.Raycast(origin, new Vector3(0, dirY, 0), out var info, 100f);
+        Assert.Equal(hits, hit);
+        if (!hits) return;
+        Assert.Same(t, info.collider);
+        Assert.Null(info.rigidbody);
+        Assert.True(info.normal.Y > 0.8f, info.normal.ToString());
+        Assert.Equal(t.SampleHeight(origin), info.point.Y, 3);
+        Assert.Equal(y - info.point.Y, info.distance, 3);
+    }
+
+    [Fact]
+    public void LayerMasksTriggersAndAllHitsInOrder()
+    {
+        PhysicsFixture.Host();
+        LayerMask.SetLayerName(8, "Car");
+        var near = PhysicsFixture.StaticBox(new Vector3(0, 0, 5), Vector3.One, "Near");
+        near.gameObject.layer = LayerMask.NameToLayer("Car");
+        var trigger = PhysicsFixture.StaticBox(new Vector3(0, 0, 10), Vector3.One, "Trigger");
+        trigger.isTrigger = true;
+        PhysicsFixture.StaticBox(new Vector3(0, 0, 15), Vector3.One, "Far");
+        string First(int mask, QueryTriggerInteraction q) => P.Raycast(Vector3.Zero, Vector3.forward, out var h, 100f, mask, q) ? h.collider.name : "none";
+
+        Assert.Equal("Near", First(P.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal));
+        Assert.Equal("Trigger", First(~LayerMask.GetMask("Car"), QueryTriggerInteraction.UseGlobal));
+        Assert.Equal("Far", First(~LayerMask.GetMask("Car"), QueryTriggerInteraction.Ignore));
+        P.queriesHitTriggers = false;
+        Assert.Equal("Far", First(~LayerMask.GetMask("Car"), QueryTriggerInteraction.UseGlobal));
+        Assert.Equal("Trigger", First(~LayerMask.GetMask("Car"), QueryTriggerInteraction.Collide));
+        Assert.Equal("none", First(0, QueryTriggerInteraction.Collide));
+
+        var all = P.RaycastAll(Vector3.Zero, Vector3.forward, 100f, P.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(new[] { "Near", "Trigger", "Far" }, all.Select(h => h.collider.name));
+        Assert.Equal(new[] { 4.5f, 9.5f, 14.5f }, all.Select(h => MathF.Round(h.distance, 3)));
+        var buffer = new RaycastHit[2];
+        Assert.Equal(2, P.RaycastNonAlloc(Vector3.Zero, Vector3.forward, buffer, 12f, P.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.True(P.Linecast(Vector3.Zero, new Vector3(0, 0, 20), out var line, ~LayerMask.GetMask("Car"), QueryTriggerInteraction.Ignore));
+        Assert.Equal("Far", line.collider.name);
+        Assert.False(P.Linecast(Vector3.Zero, new Vector3(0, 0, 4)));
+
+        Assert.True(P.SphereCast(new Vector3(0, 0.9f, 0), 0.5f, Vector3.forward, out var sphere, 100f));
+        Assert.Equal("Near", sphere.collider.name);
+        Assert.InRange(sphere.distance, 3.9f, 4.6f);
+        Assert.Equal(new[] { "Trigger" }, P.OverlapSphere(new Vector3(0, 0, 11.2f), 1f, P.AllLayers, QueryTriggerInteraction.Collide).Select(c => c.name));
+        Assert.Empty(P.OverlapSphere(new Vector3(0, 0, 11.2f), 1f, P.AllLayers, QueryTriggerInteraction.Ignore));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void IgnoredLayerPairsPassThrough(bool ignore, bool rests)
+    {
+        var host = PhysicsFixture.Host();
+        var ground = PhysicsFixture.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        ground.gameObject.layer = 9;
+        var rb = PhysicsFixture.DynamicBox(new Vector3(0, 2, 0), Vector3.One);
+        rb.gameObject.layer = 10;
+        P.IgnoreLayerCollision(9, 10, ignore);
+        host.Run(100);
+        Assert.Equal(rests, rb.transform.position.Y > 0f);
+        Assert.Equal(ignore, P.GetIgnoreLayerCollision(10, 9));
+    }
+
+    [Fact]
+    public void CollisionEnterAndExitReachBothSidesAndTheBodyOfAChildCollider()
+    {
+        var host = PhysicsFixture.Host();
+        var ground = PhysicsFixture.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var groundLog = ground.gameObject.AddComponent<ContactLog>();
+        var root = new GameObject("Crate");
+        root.transform.position = new Vector3(0, 2, 0);
+        var rb = root.AddComponent<Rigidbody>();
+        var rootLog = root.AddComponent<ContactLog>();
+        var child = new GameObject("CrateShape");
+        child.transform.SetParent(root.transform, false);
+        child.AddComponent<BoxCollider>();
+        var childLog = child.AddComponent<ContactLog>();
+        host.Run(60);
+
+        Assert.Equal(new[] { "enter:CrateShape" }, groundLog.events);
+        Assert.Equal(new[] { "enter:Ground" }, rootLog.events);
+        Assert.Equal(new[] { "enter:Ground" }, childLog.events);
+        var c = rootLog.lastCollision!;
+        var impact = rootLog.enterVelocity;
+        Assert.Null(c.rigidbody);
+        Assert.True(c.contactCount > 0);
+        // Landing after a fall of about 1.5 m: impact speed near sqrt(2 g h); the normal points up, out of the ground.
+        Assert.InRange(impact.Y, -6f, -4f);
+        Assert.True(c.GetContact(0).normal.Y > 0.9f, c.GetContact(0).normal.ToString());
+        Assert.Same(rb, groundLog.lastCollision!.rigidbody);
+
+        EngineObject.Destroy(root);
+        host.Run(2);
+        Assert.Equal(new[] { "enter:CrateShape", "exit:CrateShape" }, groundLog.events);
+    }
+
+    [Fact]
+    public void TriggerEnterAndExitForBothSidesAndTriggersPushNothing()
+    {
+        var host = PhysicsFixture.Host();
+        var zone = PhysicsFixture.StaticBox(new Vector3(0, 0, 0), new Vector3(2, 2, 2), "Zone");
+        zone.isTrigger = true;
+        var zoneLog = zone.gameObject.AddComponent<ContactLog>();
+        var rb = PhysicsFixture.DynamicBox(new Vector3(0, 4, 0), new Vector3(0.5f, 0.5f, 0.5f), name: "Falling");
+        var bodyLog = rb.gameObject.AddComponent<ContactLog>();
+        // The box reaches the zone's top after about 0.75 s and has fallen through it after about 1.05 s.
+        host.Run(45);
+        Assert.Equal(new[] { "tenter:Falling" }, zoneLog.events);
+        Assert.Equal(new[] { "tenter:Zone" }, bodyLog.events);
+        host.Run(40);
+        Assert.True(rb.transform.position.Y < -2f);
+        Assert.Equal(new[] { "tenter:Falling", "texit:Falling" }, zoneLog.events);
+        Assert.Equal(new[] { "tenter:Zone", "texit:Zone" }, bodyLog.events);
+    }
+
+    [Fact]
+    public void DisablingAColliderEndsItsTriggerOverlap()
+    {
+        var host = PhysicsFixture.Host();
+        var zone = PhysicsFixture.StaticBox(Vector3.Zero, new Vector3(4, 4, 4), "Zone");
+        zone.isTrigger = true;
+        var rb = PhysicsFixture.DynamicBox(Vector3.Zero, Vector3.One, name: "Inside");
+        rb.useGravity = false;
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        host.Run(3);
+        Assert.Equal(new[] { "tenter:Zone" }, log.events);
+        zone.enabled = false;
+        host.Run(2);
+        Assert.Equal(new[] { "tenter:Zone", "texit:Zone" }, log.events);
+    }
+}
