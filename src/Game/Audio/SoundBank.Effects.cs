@@ -216,7 +216,7 @@ public static partial class SoundBank
         float[] steps = { 0f, 4f, 7f, 12f, 16f, 19f };
         float spacing = 0.11f;
         int count = level + 2;
-        float length = spacing * count + 0.5f + 1.2f;
+        float length = spacing * count + 0.45f + 0.9f;
         var d = new float[Frames(length)];
         for (int k = 0; k < count; k++)
         {
