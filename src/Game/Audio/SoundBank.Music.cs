@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using static CarCombat.Synth;
 
 namespace CarCombat;
@@ -15,7 +14,6 @@ public static partial class SoundBank
     public static int MusicFrames(float bpm, int bars) => (int)(bars * 4 * 60f / bpm * Rate);
 
     /// <summary>Calm A minor: Am, F, C, G twice with a turn to E at the end; soft kick and hats.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WriteMenuMusic(float[] buf)
     {
         float beat = 60f / MenuBpm, bar = beat * 4;
@@ -47,7 +45,6 @@ public static partial class SoundBank
     }
 
     /// <summary>Driving D minor at 120 beats a minute: eighth-note bass, four-on-the-floor, sixteenth arpeggio.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void WriteBattleMusic(float[] buf)
     {
         float beat = 60f / BattleBpm, bar = beat * 4;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace CarCombat;
 
 /// <summary>
@@ -172,7 +171,6 @@ internal static class Synth
     /// past the end goes on at the start, so a loop's ringing tail carries into its beginning without a seam;
     /// without it the note is cut at the end.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddNote(float[] buf, int channels, float start, float length, float note, float gain, float pan, Instrument inst, bool wrap = false)
     {
         int frames = buf.Length / channels;
@@ -281,7 +279,6 @@ internal static class Synth
     const int EndFadeFrames = Rate / 100;
 
     /// <summary>Drum hits, written with wrap-around like notes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddDrum(float[] buf, int channels, float start, Drum kind, float gain, float pan, uint seed, bool wrap = false)
     {
         int frames = buf.Length / channels;
