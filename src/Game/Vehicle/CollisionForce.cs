@@ -11,12 +11,6 @@ public sealed class CollisionForce : Behaviour
 {
     public string EnemyTag = "enemy";
 
-    /// <summary>Plays the hit-car sound; the sound player sets it when it starts.</summary>
-    public static Action? playHitSound;
-
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineHooks.OnReset(static () => playHitSound = null);
-
     protected override void OnCollisionEnter(Collision collision) => Ram(collision.gameObject, collision.relativeVelocity);
 
     /// <summary>Deals ramming damage for a contact with other at the given relative velocity.</summary>
@@ -26,7 +20,7 @@ public sealed class CollisionForce : Behaviour
         float damage = RamDamage(relativeVelocity, DataManager.Instance?.CurrentCarData());
         other.GetComponentInParent<IDamageable>()?.TakeDamage(damage);
         GetComponent<IDamageable>()?.TakeDamage(damage * 0.5f);
-        playHitSound?.Invoke();
+        SoundFx.Instance?.HitCarSound(transform.position);
     }
 
     /// <summary>|v| × 0.025 plus the car's collision damage at its upgrade level (base + step × (level − 1)).</summary>

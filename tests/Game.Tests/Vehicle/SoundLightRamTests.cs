@@ -129,8 +129,7 @@ public class SoundLightRamTests
         var carData = new CarData { id = 1, CurLevUpgrade = level, upgradeCarData = new UpgradeCarData { DamCollideBase = 10f, DamCollideUp = 1.15f } };
         data.carDatas.listCar.Add(carData);
         data._player = new Korvo.PlayerModel { currentCarIndex = 1 };
-        var hitSounds = 0;
-        CollisionForce.playHitSound = () => hitSounds++;
+        new GameObject("sounds").AddComponent<SoundFx>().HitCar = AudioClip.Create("hit", 100, 1, 22050);
 
         var player = new GameObject("player");
         var ram = player.AddComponent<CollisionForce>();
@@ -146,7 +145,7 @@ public class SoundLightRamTests
         Assert.Equal(expected, Assert.Single(botHealth.hits), 3);
         Assert.Equal(expected * 0.5f, Assert.Single(own.hits), 3);
         Assert.Empty(rockHealth.hits);
-        Assert.Equal(1, hitSounds);
+        Assert.Single(EngineObject.FindObjectsOfType<AudioSource>(), s => s.name == "TempAudio - hit");
     }
 
     [Fact]

@@ -1,23 +1,24 @@
 namespace CarCombat;
 
 /// <summary>
-/// The car loops: taken from the resources "Sounds/engine_on", "Sounds/engine_idle", "Sounds/brake" and
-/// "Sounds/reversing" when the sound content registered them, else made here once and registered.
+/// The car loops: the sound bank's engine, brake and reverse clips when it has registered them, else
+/// plain loops made here once and registered under the same names.
 /// </summary>
 public static class EngineSounds
 {
     const int Rate = 22050;
 
-    public static AudioClip EngineOn() => Get("Sounds/engine_on", static d => Engine(d, 60, 0.5f));
-    public static AudioClip EngineIdle() => Get("Sounds/engine_idle", static d => Engine(d, 40, 0.35f));
-    public static AudioClip Brake() => Get("Sounds/brake", Squeal);
-    public static AudioClip Reversing() => Get("Sounds/reversing", Beep);
+    public static AudioClip EngineOn() => Get(SoundBank.EngineHigh, static d => Engine(d, 60, 0.5f));
+    public static AudioClip EngineIdle() => Get(SoundBank.EngineIdle, static d => Engine(d, 40, 0.35f));
+    public static AudioClip Brake() => Get(SoundBank.Brake, Squeal);
+    public static AudioClip Reversing() => Get(SoundBank.Reverse, Beep);
 
-    static AudioClip Get(string path, Action<float[]> generator)
+    static AudioClip Get(string name, Action<float[]> generator)
     {
+        string path = SoundBank.Folder + "/" + name;
         var clip = Resources.Load<AudioClip>(path);
         if (clip is not null) return clip;
-        clip = AudioClip.Create(path.Substring(path.IndexOf('/') + 1), Rate, 1, Rate, generator);
+        clip = AudioClip.Create(name, Rate, 1, Rate, generator);
         Resources.Register(path, clip);
         return clip;
     }
