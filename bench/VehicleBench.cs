@@ -24,7 +24,7 @@ public static class VehicleBench
         var cars = new KV_CarController[Cars];
         for (int i = 0; i < Cars; i++)
         {
-            var go = CarFactory.Build(i % CarSpecs.count + 1, new Vector3(i * 80f - 200f, 0.05f, 0f), Quaternion.Identity);
+            var go = CarFactory.Build(i % CarBlueprints.count + 1, new Vector3(i * 80f - 200f, 0.05f, 0f), Quaternion.Identity);
             cars[i] = go.GetComponent<KV_CarController>()!;
         }
         Console.WriteLine($"VehicleBench: {Cars} cars, {frames} frames at 45 frames a second");

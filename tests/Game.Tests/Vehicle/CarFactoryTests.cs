@@ -77,13 +77,13 @@ public class CarFactoryTests
     [Fact]
     public void Cars_differ_in_shape_paint_and_handling()
     {
-        var specs = Enumerable.Range(1, CarSpecs.count).Select(CarSpecs.ForId).ToList();
-        Assert.Equal(specs.Count, specs.Select(s => s.shape).Distinct().Count());
-        Assert.Equal(specs.Count, specs.Select(s => s.paint).Distinct().Count());
-        Assert.True(specs.Select(s => (s.mass, s.engineTorque)).Distinct().Count() == specs.Count);
+        var blueprints = Enumerable.Range(1, CarBlueprints.count).Select(CarBlueprints.ForId).ToList();
+        Assert.Equal(blueprints.Count, blueprints.Select(s => s.shape).Distinct().Count());
+        Assert.Equal(blueprints.Count, blueprints.Select(s => s.paint).Distinct().Count());
+        Assert.True(blueprints.Select(s => (s.mass, s.engineTorque)).Distinct().Count() == blueprints.Count);
         // Ids past the list reuse a shape with a paint of their own.
-        Assert.NotEqual(CarSpecs.ForId(1).paint, CarSpecs.ForId(7).paint);
-        Assert.Equal(7, CarSpecs.ForId(7).id);
+        Assert.NotEqual(CarBlueprints.ForId(1).paint, CarBlueprints.ForId(7).paint);
+        Assert.Equal(7, CarBlueprints.ForId(7).id);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class CarFactoryTests
 
         var level = EngineObject.Instantiate(Templates.Get("Car_Bulldog")!, new Vector3(1, 0, 2), Quaternion.Identity);
         Assert.NotNull(level.GetComponent<KV_CarController>());
-        Assert.Equal(CarShape.Suv, level.GetComponent<CarParts>()!.spec.shape);
+        Assert.Equal(CarShape.Suv, level.GetComponent<CarParts>()!.blueprint.shape);
 
         var garage = EngineObject.Instantiate(Templates.Get("GarageCar_Bulldog")!, Vector3.Zero, Quaternion.Identity);
         Assert.Null(garage.GetComponent<Rigidbody>());

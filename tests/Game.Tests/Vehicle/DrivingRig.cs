@@ -10,9 +10,9 @@ public sealed class DrivingRig
     public readonly GameObject carObject;
     public readonly KV_CarController car;
 
-    public DrivingRig(int carId = 1, float yaw = 0f) : this(CarSpecs.ForId(carId), yaw) { }
+    public DrivingRig(int carId = 1, float yaw = 0f) : this(CarBlueprints.ForId(carId), yaw) { }
 
-    public DrivingRig(CarSpec spec, float yaw = 0f)
+    public DrivingRig(CarBlueprint blueprint, float yaw = 0f)
     {
         host = new EngineHost();
         KV_CarSettings.RegisterDefault();
@@ -20,7 +20,7 @@ public sealed class DrivingRig
         var box = ground.AddComponent<BoxCollider>();
         box.size = new Vector3(4000f, 2f, 4000f);
         ground.transform.position = new Vector3(0f, -1f, 0f);
-        carObject = CarFactory.Build(spec, new Vector3(0f, 0.02f, 0f), Quaternion.Euler(0f, yaw, 0f));
+        carObject = CarFactory.Build(blueprint, new Vector3(0f, 0.02f, 0f), Quaternion.Euler(0f, yaw, 0f));
         car = carObject.GetComponent<KV_CarController>()!;
         // Let it settle on its springs.
         host.StepSeconds(1.5f, FrameDt);

@@ -22,7 +22,7 @@ public static class CarFactory
         foreach (var car in cars)
         {
             int id = car.id;
-            if (!string.IsNullOrEmpty(car.carSource)) Templates.Register(new Template(car.carSource, () => Create(CarSpecs.ForId(id))));
+            if (!string.IsNullOrEmpty(car.carSource)) Templates.Register(new Template(car.carSource, () => Create(CarBlueprints.ForId(id))));
             if (!string.IsNullOrEmpty(car.carGara)) Templates.Register(new Template(car.carGara, () => CreateGarage(id)));
         }
         if (wheels is null) return;
@@ -35,50 +35,50 @@ public static class CarFactory
 
     /// <summary>A drivable car for the catalog id, its wheels resting at the given position's height.</summary>
     public static GameObject Build(int carId, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => Build(CarSpecs.ForId(carId), position, rotation, parent);
+        => Build(CarBlueprints.ForId(carId), position, rotation, parent);
 
-    public static GameObject Build(CarSpec spec, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => EngineObject.Instantiate(new Template("Car_" + spec.name, () => Create(spec)), position, rotation, parent);
+    public static GameObject Build(CarBlueprint blueprint, Vector3 position, Quaternion rotation, Transform? parent = null)
+        => EngineObject.Instantiate(new Template("Car_" + blueprint.name, () => Create(blueprint)), position, rotation, parent);
 
     /// <summary>The garage display model at the given place: the same look, wheel and gun mounts, without physics or drivetrain.</summary>
     public static GameObject BuildGarage(int carId, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => EngineObject.Instantiate(new Template("GarageCar_" + CarSpecs.ForId(carId).name, () => CreateGarage(carId)), position, rotation, parent);
+        => EngineObject.Instantiate(new Template("GarageCar_" + CarBlueprints.ForId(carId).name, () => CreateGarage(carId)), position, rotation, parent);
 
     // Called inside a template, so every Awake sees the finished tree.
-    static GameObject Create(CarSpec spec)
+    static GameObject Create(CarBlueprint blueprint)
     {
-        var root = new GameObject("Car_" + spec.name);
-        var parts = BuildShell(root, spec);
+        var root = new GameObject("Car_" + blueprint.name);
+        var parts = BuildShell(root, blueprint);
 
         var rb = root.AddComponent<Rigidbody>();
-        rb.mass = spec.mass;
+        rb.mass = blueprint.mass;
         rb.drag = 0.02f;
         rb.angularDrag = 0.3f;
         // The body box starts above the wheel mounts: a wheel's alignment ray begins at its mount and would
         // otherwise start inside the car's own box and leave the wheel drawn hanging.
         var box = root.AddComponent<BoxCollider>();
-        float boxBottom = WheelCentreY(spec) + spec.suspensionDistance * 0.5f + 0.05f;
-        float boxTop = WheelCentreY(spec) + spec.bodyLift + spec.bodyHeight;
+        float boxBottom = WheelCentreY(blueprint) + blueprint.suspensionDistance * 0.5f + 0.05f;
+        float boxTop = WheelCentreY(blueprint) + blueprint.bodyLift + blueprint.bodyHeight;
         box.center = new Vector3(0f, (boxBottom + boxTop) * 0.5f, 0f);
-        box.size = new Vector3(spec.width, boxTop - boxBottom, spec.length);
+        box.size = new Vector3(blueprint.width, boxTop - boxBottom, blueprint.length);
 
         var car = root.AddComponent<KV_CarController>();
-        car.engineTorque = spec.engineTorque;
-        car.maxspeed = spec.maxspeed;
-        car.totalGears = spec.totalGears;
-        car.brakeTorque = spec.brakeTorque;
-        car.maxSteerAngle = spec.maxSteerAngle;
+        car.engineTorque = blueprint.engineTorque;
+        car.maxspeed = blueprint.maxspeed;
+        car.totalGears = blueprint.totalGears;
+        car.brakeTorque = blueprint.brakeTorque;
+        car.maxSteerAngle = blueprint.maxSteerAngle;
         // A wheel's speed value runs about 1.8 times ahead of the gear tables on a full-size body, so the
         // engine reaches the limiter near half of each shift speed; with the limiter on, the gas cuts and the
         // reopened clutch would hold the car there. These cars rev out against the rpm ceiling instead.
         car.useRevLimiter = false;
-        car.antiRollFrontHorizontal = spec.antiRoll;
-        car.antiRollRearHorizontal = spec.antiRoll;
+        car.antiRollFrontHorizontal = blueprint.antiRoll;
+        car.antiRollRearHorizontal = blueprint.antiRoll;
         car.COM = parts.com;
         car.hood = parts.hood;
 
         var colliders = new KV_WheelCollider[4];
-        for (int i = 0; i < 4; i++) colliders[i] = BuildWheelCollider(root, spec, i);
+        for (int i = 0; i < 4; i++) colliders[i] = BuildWheelCollider(root, blueprint, i);
         car.FLCollider = colliders[0];
         car.FRCollider = colliders[1];
         car.RLCollider = colliders[2];
@@ -92,15 +92,15 @@ public static class CarFactory
         sound.engineClipOn = EngineSounds.EngineOn();
         sound.engineClipIdle = EngineSounds.EngineIdle();
 
-        BuildLights(root, spec);
+        BuildLights(root, blueprint);
         return root;
     }
 
     static GameObject CreateGarage(int carId)
     {
-        var spec = CarSpecs.ForId(carId);
-        var root = new GameObject("GarageCar_" + spec.name);
-        BuildShell(root, spec);
+        var blueprint = CarBlueprints.ForId(carId);
+        var root = new GameObject("GarageCar_" + blueprint.name);
+        BuildShell(root, blueprint);
         return root;
     }
 
@@ -132,13 +132,13 @@ public static class CarFactory
         return go;
     }
 
-    static float WheelCentreY(CarSpec s) => s.wheelRadius;
+    static float WheelCentreY(CarBlueprint s) => s.wheelRadius;
 
     /// <summary>Body, cabin, trim, wheel mounts with models, gun mounts, hood and centre-of-mass points.</summary>
-    static CarParts BuildShell(GameObject root, CarSpec s)
+    static CarParts BuildShell(GameObject root, CarBlueprint s)
     {
         var parts = root.AddComponent<CarParts>();
-        parts.spec = s;
+        parts.blueprint = s;
         float baseY = WheelCentreY(s) + s.bodyLift;
         float topY = baseY + s.bodyHeight;
 
@@ -239,14 +239,14 @@ public static class CarFactory
         return parts;
     }
 
-    static Vector3 WheelPosition(CarSpec s, int index)
+    static Vector3 WheelPosition(CarBlueprint s, int index)
     {
         float x = (index % 2 == 0 ? -1f : 1f) * s.track * 0.5f;
         float z = (index < 2 ? 1f : -1f) * s.wheelBase * 0.5f;
         return new Vector3(x, WheelCentreY(s), z);
     }
 
-    static KV_WheelCollider BuildWheelCollider(GameObject root, CarSpec s, int index)
+    static KV_WheelCollider BuildWheelCollider(GameObject root, CarBlueprint s, int index)
     {
         var go = new GameObject(WheelKeys[index] + "_Collider");
         go.transform.SetParent(root.transform, false);
@@ -263,7 +263,7 @@ public static class CarFactory
         return go.AddComponent<KV_WheelCollider>();
     }
 
-    static void BuildLights(GameObject root, CarSpec s)
+    static void BuildLights(GameObject root, CarBlueprint s)
     {
         var light = root.AddComponent<KV_CarLight>();
         float baseY = WheelCentreY(s) + s.bodyLift;

@@ -3,7 +3,7 @@ namespace CarCombat;
 /// <summary>The named parts of a code-built car, for the level, garage, guns and customisation to find.</summary>
 public sealed class CarParts : Component
 {
-    public CarSpec spec = new();
+    public CarBlueprint blueprint = new();
     public Transform? gunLeft;
     public Transform? gunRight;
     public Transform? hood;

@@ -1,9 +1,9 @@
 namespace CarCombat;
 
 /// <summary>The built-in shapes and handling of the cars by catalog id; ids beyond the list reuse it with new paint.</summary>
-public static class CarSpecs
+public static class CarBlueprints
 {
-    static readonly CarSpec[] All =
+    static readonly CarBlueprint[] All =
     {
         new() { id = 1, name = "Scout", shape = CarShape.Buggy, paint = new Color(0.80f, 0.16f, 0.14f), accent = new Color(0.18f, 0.18f, 0.2f),
             length = 3.8f, width = 1.9f, bodyHeight = 0.55f, cabinHeight = 0.55f, wheelBase = 2.5f, track = 1.75f, wheelRadius = 0.44f, wheelWidth = 0.34f,
@@ -32,12 +32,12 @@ public static class CarSpecs
 
     public static int count => All.Length;
 
-    /// <summary>The spec of a car id; unknown ids reuse a built-in shape with a paint of their own.</summary>
-    public static CarSpec ForId(int id)
+    /// <summary>The blueprint of a car id; unknown ids reuse a built-in shape with a paint of their own.</summary>
+    public static CarBlueprint ForId(int id)
     {
         if (id >= 1 && id <= All.Length) return All[id - 1];
-        var baseSpec = All[Math.Abs(id - 1) % All.Length];
-        var copy = baseSpec.Clone();
+        var baseBlueprint = All[Math.Abs(id - 1) % All.Length];
+        var copy = baseBlueprint.Clone();
         copy.id = id;
         copy.name = "Car" + id;
         copy.paint = ExtraPaints[Math.Abs(id) % ExtraPaints.Length];

@@ -4,7 +4,7 @@ namespace CarCombat;
 public enum CarShape { Buggy, Pickup, Suv, Sports, Truck, Armored }
 
 /// <summary>Shape, colour and handling of one car of the catalog, as the car factory builds it.</summary>
-public sealed class CarSpec
+public sealed class CarBlueprint
 {
     public int id;
     public string name = "";
@@ -45,5 +45,5 @@ public sealed class CarSpec
     public float antiRoll = 6000f;
     public float maxSteerAngle = 38f;
 
-    public CarSpec Clone() => (CarSpec)MemberwiseClone();
+    public CarBlueprint Clone() => (CarBlueprint)MemberwiseClone();
 }
