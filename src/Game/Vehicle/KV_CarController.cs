@@ -173,8 +173,6 @@ public class KV_CarController : KV_Core
         _shiftCount = kept;
     }
 
-    protected override void OnDisable() => _shiftCount = 0;
-
     protected override void FixedUpdate()
     {
         EngineRPM();

@@ -50,6 +50,9 @@ public class DrivingTests(ITestOutputHelper output)
 
         Assert.InRange(distance, 25f, 55f);
         Assert.True(rig.upright > 0.95f);
+        rig.Frames(45);
+        Assert.Equal(0, car.currentGear); // shifted down on the way
+        Assert.Equal(-1, car.direction);  // and reverse engaged once it stood still on the brake
     }
 
     [Theory]
