@@ -10,17 +10,29 @@ public sealed class DrivingRig
     public readonly GameObject carObject;
     public readonly KV_CarController car;
 
-    public DrivingRig(int carId = 1, float yaw = 0f) : this(CarBlueprints.ForId(carId), yaw) { }
+    public DrivingRig(int carId = 1, float yaw = 0f, float[,]? terrain = null) : this(CarBlueprints.ForId(carId), yaw, terrain) { }
 
-    public DrivingRig(CarBlueprint blueprint, float yaw = 0f)
+    /// <summary>With terrain, the ground is that height field (1 m cells) centred on the start instead of the flat box.</summary>
+    public DrivingRig(CarBlueprint blueprint, float yaw = 0f, float[,]? terrain = null)
     {
         host = new EngineHost();
         KV_CarSettings.RegisterDefault();
         var ground = new GameObject("Ground");
-        var box = ground.AddComponent<BoxCollider>();
-        box.size = new Vector3(4000f, 2f, 4000f);
-        ground.transform.position = new Vector3(0f, -1f, 0f);
-        carObject = CarFactory.Build(blueprint, new Vector3(0f, 0.02f, 0f), Quaternion.Euler(0f, yaw, 0f));
+        float startY = 0.02f;
+        if (terrain is null)
+        {
+            var box = ground.AddComponent<BoxCollider>();
+            box.size = new Vector3(4000f, 2f, 4000f);
+            ground.transform.position = new Vector3(0f, -1f, 0f);
+        }
+        else
+        {
+            var field = ground.AddComponent<TerrainCollider>();
+            ground.transform.position = new Vector3(-terrain.GetLength(1) * 0.5f, 0f, -terrain.GetLength(0) * 0.5f);
+            field.SetHeights(terrain, 1f);
+            startY += field.SampleHeight(Vector3.Zero);
+        }
+        carObject = CarFactory.Build(blueprint, new Vector3(0f, startY, 0f), Quaternion.Euler(0f, yaw, 0f));
         car = carObject.GetComponent<KV_CarController>()!;
         // Let it settle on its springs.
         host.StepSeconds(1.5f, FrameDt);

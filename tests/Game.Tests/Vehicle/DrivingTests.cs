@@ -89,4 +89,39 @@ public class DrivingTests(ITestOutputHelper output)
         // Positive steer turns right, clockwise seen from above; the tyres hold it on a circle of under 20 m radius.
         Assert.True(turned * steer > 270f, "it kept turning the way it was steered");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void Over_bumpy_ground_and_up_a_ramp_it_stays_on_its_wheels(int carId)
+    {
+        // Rolling bumps of 0.3 m every 9 m, then from 60 m ahead a 12 % climb.
+        var heights = new float[400, 400];
+        for (int z = 0; z < 400; z++)
+        for (int x = 0; x < 400; x++)
+        {
+            float ahead = z - 200f;
+            heights[z, x] = 0.3f * MathF.Sin(ahead * MathF.Tau / 9f) * MathF.Cos(x * MathF.Tau / 13f) + MathF.Max(0f, ahead - 60f) * 0.12f;
+        }
+        var rig = new DrivingRig(carId, terrain: heights);
+        var car = rig.car;
+        var start = rig.position;
+        car.gasInput = 1f;
+        float lowestUp = 1f;
+        for (int i = 0; i < 45 * 9; i++)
+        {
+            rig.Frames(1);
+            lowestUp = MathF.Min(lowestUp, rig.upright);
+        }
+        float travelled = rig.position.Z - start.Z;
+        output.WriteLine($"car {carId} off-road: {travelled:F0} m in 9 s, climbed {rig.position.Y - start.Y:F1} m, lowest up {lowestUp:F3}, {rig.speedKmh:F0} km/h");
+
+        Assert.True(lowestUp > 0.85f, "it never came near tipping");
+        Assert.True(travelled > 70f, "it drove on up the ramp");
+        Assert.True(rig.position.Y - start.Y > 2f, "it got onto the climb");
+    }
 }

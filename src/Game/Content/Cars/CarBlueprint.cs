@@ -34,7 +34,7 @@ public sealed class CarBlueprint
     /// anti-lock releases a locked wheel for whole frames and a locking brake would lose half its stopping power.
     /// </summary>
     public float brakeTorque = 2500f;
-    public float suspensionDistance = 0.25f;
+    public float suspensionDistance = 0.35f;
     public float spring = 45000f;
     public float damper = 4500f;
     /// <summary>Tyre grip, scales the forward and sideways friction.</summary>
