@@ -89,8 +89,8 @@ public class DrivingTests(ITestOutputHelper output)
 
         Assert.True(lowestUp > 0.9f, "the body stayed nearly level");
         Assert.True(airborneFrames <= frames / 20, "all four wheels stayed on the ground");
-        // Positive steer turns right, clockwise seen from above; the tyres hold it on a circle (under 20 m
-        // across at 40 km/h, about 60 m at 80), so in 8 s it comes round well past a right angle.
+        // Positive steer turns right, clockwise seen from above; the tyres hold it on a circle (radius under
+        // 20 m at 40 km/h, about 65 m at 80), so in 8 s it comes round well past a right angle.
         Assert.True(turned * steer > 120f, "it kept turning the way it was steered");
     }
 
