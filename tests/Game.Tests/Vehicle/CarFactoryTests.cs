@@ -21,6 +21,7 @@ public class CarFactoryTests
         var parts = go.GetComponent<CarParts>()!;
 
         Assert.NotNull(go.GetComponent<Rigidbody>());
+        Assert.Null(go.GetComponent<CollisionForce>()); // only the player's car rams
         Assert.Same(car.rigid, go.GetComponent<Rigidbody>());
         Assert.Equal(new[] { "FL_Wheel", "FR_Wheel", "RL_Wheel", "RR_Wheel" }, new[] { car.FLWheel, car.FRWheel, car.RLWheel, car.RRWheel }.Select(t => t!.name));
         Assert.Same(car.FLWheel, car.FLCollider!.wheelModel);
@@ -97,6 +98,7 @@ public class CarFactoryTests
 
         var level = EngineObject.Instantiate(Templates.Get("Car_Bulldog")!, new Vector3(1, 0, 2), Quaternion.Identity);
         Assert.NotNull(level.GetComponent<KV_CarController>());
+        Assert.NotNull(level.GetComponent<CollisionForce>());
         Assert.Equal(CarShape.Suv, level.GetComponent<CarParts>()!.blueprint.shape);
 
         var garage = EngineObject.Instantiate(Templates.Get("GarageCar_Bulldog")!, Vector3.Zero, Quaternion.Identity);

@@ -2,7 +2,7 @@ using KV.Parking;
 
 namespace CarCombat.Game.Tests.Vehicle;
 
-/// <summary>A fresh engine with a large flat static ground and one code-built car resting on it.</summary>
+/// <summary>A fresh engine with a large flat static ground and the player's code-built car resting on it.</summary>
 public sealed class DrivingRig
 {
     public const float FrameDt = 1f / 45f;
@@ -32,7 +32,7 @@ public sealed class DrivingRig
             field.SetHeights(terrain, 1f);
             startY += field.SampleHeight(Vector3.Zero);
         }
-        carObject = CarFactory.Build(blueprint, new Vector3(0f, startY, 0f), Quaternion.Euler(0f, yaw, 0f));
+        carObject = CarFactory.Build(blueprint, new Vector3(0f, startY, 0f), Quaternion.Euler(0f, yaw, 0f), playerCar: true);
         car = carObject.GetComponent<KV_CarController>()!;
         // Let it settle on its springs.
         host.StepSeconds(1.5f, FrameDt);

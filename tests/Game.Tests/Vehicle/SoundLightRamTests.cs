@@ -152,7 +152,6 @@ public class SoundLightRamTests
     public void A_real_collision_with_an_enemy_car_deals_ramming_damage()
     {
         var rig = new DrivingRig(1);
-        var ram = rig.carObject.AddComponent<CollisionForce>();
         var own = rig.carObject.AddComponent<Health>();
         var bot = CarFactory.Build(2, new Vector3(0f, 0.02f, 12f), Quaternion.Identity);
         bot.tag = "enemy";

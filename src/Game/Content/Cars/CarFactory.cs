@@ -22,7 +22,8 @@ public static class CarFactory
         foreach (var car in cars)
         {
             int id = car.id;
-            if (!string.IsNullOrEmpty(car.carSource)) Templates.Register(new Template(car.carSource, () => Create(CarBlueprints.ForId(id))));
+            // A catalog car is only ever driven by the player, so its level template rams.
+            if (!string.IsNullOrEmpty(car.carSource)) Templates.Register(new Template(car.carSource, () => Create(CarBlueprints.ForId(id), true)));
             if (!string.IsNullOrEmpty(car.carGara)) Templates.Register(new Template(car.carGara, () => CreateGarage(id)));
         }
         if (wheels is null) return;
@@ -33,19 +34,22 @@ public static class CarFactory
         }
     }
 
-    /// <summary>A drivable car for the catalog id, its wheels resting at the given position's height.</summary>
-    public static GameObject Build(int carId, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => Build(CarBlueprints.ForId(carId), position, rotation, parent);
+    /// <summary>
+    /// A drivable car for the catalog id, its wheels resting at the given position's height; the player's car
+    /// also turns ramming enemies into damage.
+    /// </summary>
+    public static GameObject Build(int carId, Vector3 position, Quaternion rotation, Transform? parent = null, bool playerCar = false)
+        => Build(CarBlueprints.ForId(carId), position, rotation, parent, playerCar);
 
-    public static GameObject Build(CarBlueprint blueprint, Vector3 position, Quaternion rotation, Transform? parent = null)
-        => EngineObject.Instantiate(new Template("Car_" + blueprint.name, () => Create(blueprint)), position, rotation, parent);
+    public static GameObject Build(CarBlueprint blueprint, Vector3 position, Quaternion rotation, Transform? parent = null, bool playerCar = false)
+        => EngineObject.Instantiate(new Template("Car_" + blueprint.name, () => Create(blueprint, playerCar)), position, rotation, parent);
 
     /// <summary>The garage display model at the given place: the same look, wheel and gun mounts, without physics or drivetrain.</summary>
     public static GameObject BuildGarage(int carId, Vector3 position, Quaternion rotation, Transform? parent = null)
         => EngineObject.Instantiate(new Template("GarageCar_" + CarBlueprints.ForId(carId).name, () => CreateGarage(carId)), position, rotation, parent);
 
     // Called inside a template, so every Awake sees the finished tree.
-    static GameObject Create(CarBlueprint blueprint)
+    static GameObject Create(CarBlueprint blueprint, bool playerCar)
     {
         var root = new GameObject("Car_" + blueprint.name);
         var parts = BuildShell(root, blueprint);
@@ -93,6 +97,7 @@ public static class CarFactory
         sound.engineClipIdle = EngineSounds.EngineIdle();
 
         BuildLights(root, blueprint);
+        if (playerCar) root.AddComponent<CollisionForce>();
         return root;
     }
 
