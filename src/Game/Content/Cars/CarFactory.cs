@@ -14,6 +14,10 @@ public static class CarFactory
     public const string HoodName = "Hood";
     public const string ComName = "COM";
 
+    /// <summary>Size every wheel model is built at; each car's wheel mounts scale it to that car's tyres.</summary>
+    public const float WheelModelRadius = 0.45f;
+    public const float WheelModelWidth = 0.35f;
+
     static readonly string[] WheelKeys = { "FL", "FR", "RL", "RR" };
 
     /// <summary>Registers the level template (carSource) and garage template (carGara) of every catalog car, and the wheel models.</summary>
@@ -30,7 +34,7 @@ public static class CarFactory
         foreach (var w in wheels)
         {
             int id = w.id;
-            if (!string.IsNullOrEmpty(w.wheel)) Templates.Register(new Template(w.wheel, () => BuildWheelModel(id, 0.45f, 0.35f)));
+            if (!string.IsNullOrEmpty(w.wheel)) Templates.Register(new Template(w.wheel, () => BuildWheelModel(id)));
         }
     }
 
@@ -109,9 +113,10 @@ public static class CarFactory
         return root;
     }
 
-    /// <summary>A wheel model of the wheel catalog id, centred, axle along X.</summary>
-    public static GameObject BuildWheelModel(int wheelId, float radius, float width)
+    /// <summary>A wheel model of the wheel catalog id at the standard size, centred, axle along X.</summary>
+    public static GameObject BuildWheelModel(int wheelId)
     {
+        const float radius = WheelModelRadius, width = WheelModelWidth;
         var (tyre, rim, sides) = wheelId switch
         {
             2 => (new Color(0.12f, 0.1f, 0.08f), new Color(0.55f, 0.5f, 0.4f), 10),
@@ -227,7 +232,9 @@ public static class CarFactory
             var mount = new GameObject(WheelKeys[i] + "_Wheel");
             mount.transform.SetParent(root.transform, false);
             mount.transform.localPosition = WheelPosition(s, i);
-            var model = BuildWheelModel(1, s.wheelRadius, s.wheelWidth);
+            // Scaled so any wheel model of the catalog put on the mount fits this car's tyres.
+            mount.transform.localScale = new Vector3(s.wheelWidth / WheelModelWidth, s.wheelRadius / WheelModelRadius, s.wheelRadius / WheelModelRadius);
+            var model = BuildWheelModel(1);
             model.transform.SetParent(mount.transform, false);
             // Left-side models are turned a half turn so their outer face looks outwards.
             if (i % 2 == 0) model.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
