@@ -81,7 +81,7 @@ internal static class SpriteFactory
             case "glow":
             {
                 var p = new SpritePainter(128, 128);
-                p.Fill((x, y) => 0f, (x, y) =>
+                p.Fill((x, y) => -1f, (x, y) =>
                 {
                     float d = MathF.Sqrt((x - 64) * (x - 64) + (y - 64) * (y - 64)) / 64f;
                     float a = Mathf.Clamp01(1f - d);
