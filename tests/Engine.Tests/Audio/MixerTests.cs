@@ -356,4 +356,19 @@ public class MixerTests
         _host.StepSeconds(0.6f, 1f / 50f);
         Assert.Equal(1f, AudioListener.volume);
     }
+
+    [Fact]
+    public void Disabled_source_refuses_to_play_and_plays_on_enable_when_asked_to()
+    {
+        var s = Source(Constant(0.5f, Rate), Vector3.Zero, loop: true);
+        s.enabled = false;
+        s.Play();
+        s.PlayOneShot(Constant(0.5f, 100));
+        Assert.False(s.isPlaying);
+        Assert.True(Debug.HasLogged("Can not play a disabled audio source"));
+        s.enabled = true;   // playOnAwake
+        Assert.True(s.isPlaying);
+        Frame();
+        Assert.Equal(0.5f, Render(64)[10], 4);
+    }
 }
