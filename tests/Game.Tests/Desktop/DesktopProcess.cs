@@ -34,8 +34,11 @@ public static class DesktopProcess
         return null;
     }
 
-    /// <summary>Runs `dotnet CarCombat.Desktop.dll args`, optionally through xvfb-run, with a time limit.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 180)
+    /// <summary>
+    /// Runs `dotnet CarCombat.Desktop.dll args`, optionally through xvfb-run, with a time limit. display null keeps
+    /// the test's own DISPLAY, "" removes it (and WAYLAND_DISPLAY), anything else replaces it.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, string? display = null, int timeoutSeconds = 180)
     {
         var psi = new ProcessStartInfo
         {
@@ -54,10 +57,11 @@ public static class DesktopProcess
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (withoutDisplay)
+        if (display is not null)
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display.Length > 0) psi.Environment["DISPLAY"] = display;
         }
         psi.Environment.Remove("CARCOMBAT_DATA_DIR");
 
