@@ -219,8 +219,7 @@ public sealed class DesktopHost
     {
         for (Exception? x = e; x is not null; x = x.InnerException)
         {
-            // Matched by name so the host needs no compile-time tie to where the game keeps the type.
-            if (x.GetType().FullName == "CarCombat.ContentException" || x is InvalidDataException) return x;
+            if (x is ContentException or InvalidDataException) return x;
         }
         return null;
     }

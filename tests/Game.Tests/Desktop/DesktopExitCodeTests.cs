@@ -25,4 +25,26 @@ public sealed class DesktopExitCodeTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void BrokenCatalog_StopsTheStartWithOneLineAndExit2()
+    {
+        var dir = DesktopProcess.TempDir();
+        try
+        {
+            var dll = DesktopProcess.CopyProgramTo(Path.Combine(dir, "app"));
+            File.WriteAllText(Path.Combine(dir, "app", "Content", "Data", "cars.json"), "{ \"listCar\": [");
+            var run = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(dir, "data")], display: "", timeoutSeconds: 60, dll: dll);
+
+            Assert.True(run.exitCode == 2, run.ToString());
+            Assert.Contains("Broken game content: cars.json", run.stderr);
+            // The player sees the one line, not a stack trace.
+            Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            Assert.Contains("Broken game content: cars.json", File.ReadAllText(Path.Combine(dir, "data", "log.txt")));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
