@@ -1,5 +1,6 @@
 using Raylib_cs;
 using EngineTexture = CarCombat.Engine.Texture;
+using Image = Raylib_cs.Image;
 
 namespace CarCombat.Desktop;
 
@@ -82,7 +83,7 @@ public sealed unsafe class TextureCache
     {
         fixed (byte* p = tex.pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Raylib.LoadTextureFromImage(image);
         }
     }
