@@ -18,6 +18,7 @@ public sealed unsafe class AudioOutput : IHostService
     AudioStream _stream;
     bool _open;
     static int _faults;
+    static long _framesPulled;
 
     [ModuleInitializer]
     internal static void Register() => DesktopHost.RegisterService(() => new AudioOutput(), order: 100);
@@ -62,6 +63,7 @@ public sealed unsafe class AudioOutput : IHostService
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         AudioMixer.outputAttached = false;
+        Debug.Log("[Audio] Sound device closed after " + (Interlocked.Read(ref _framesPulled) / (double)AudioMixer.sampleRate).ToString("0.0") + " s of sound");
     }
 
     /// <summary>Runs on the device's thread: fills frames of interleaved stereo floats.</summary>
@@ -69,6 +71,7 @@ public sealed unsafe class AudioOutput : IHostService
     static void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames * 2);
+        Interlocked.Add(ref _framesPulled, frames);
         try
         {
             AudioMixer.Render(output);

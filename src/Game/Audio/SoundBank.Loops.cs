@@ -42,7 +42,8 @@ public static partial class SoundBank
             float pulse = MathF.Exp(-strokePhase * 5f);
             d[i] = table[i % cycle] + d[i] * noiseAmount * (0.4f + pulse);
         }
-        Normalize(d, 0.8f);
+        // A dense, steady tone sounds far louder than a short hit at the same peak: keep it under the effects.
+        Normalize(d, 0.5f);
         return d;
     }
 
