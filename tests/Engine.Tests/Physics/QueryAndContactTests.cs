@@ -141,4 +141,21 @@ public class QueryAndContactTests
         host.Run(2);
         Assert.Equal(new[] { "tenter:Zone", "texit:Zone" }, log.events);
     }
+
+    [Fact]
+    public void KinematicTriggerMovedThroughAStaticColliderReports()
+    {
+        var host = PhysicsFixture.Host();
+        PhysicsFixture.StaticBox(new Vector3(0, 0, 5), Vector3.One, "Wall");
+        var probe = PhysicsFixture.DynamicBox(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), name: "Probe");
+        probe.isKinematic = true;
+        probe.GetComponent<BoxCollider>()!.isTrigger = true;
+        var log = probe.gameObject.AddComponent<ContactLog>();
+        for (int i = 1; i <= 50; i++)
+        {
+            probe.MovePosition(new Vector3(0, 0, i * 0.2f));
+            host.Step(PhysicsFixture.Step);
+        }
+        Assert.Equal(new[] { "tenter:Wall", "texit:Wall" }, log.events);
+    }
 }
