@@ -447,6 +447,7 @@ internal static partial class PhysicsWorld
         rb.body.Position = (t.position + rot * rb.comBody).ToJ();
         rb.body.Orientation = rot.ToJ();
         rb.poseVersion = t.version;
+        if (!rb.isKinematic) rb.body.SetActivationState(true);
     }
 
     /// <summary>Moves the mass centre to a new point of the body frame; the colliders and the transform stay where they are.</summary>
@@ -505,6 +506,8 @@ internal static partial class PhysicsWorld
                 float ang = 1f - 1f / (1f + rb.angularDrag * dt);
                 b.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
             }
+            // A sleeping body is not integrated, so forces waiting for it would be lost: wake it first.
+            if (rb.hasPending && !b.IsActive && !rb.isKinematic) rb.wakeRequested = true;
             if (rb.wakeRequested)
             {
                 b.SetActivationState(true);

@@ -71,6 +71,17 @@ public sealed class WheelCollider : Component
         }
     }
 
+    /// <summary>World box around the tyre at its current pose (a cube of the wheel's diameter).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            GetWorldPose(out var centre, out _);
+            float d = 2f * radius;
+            return new Bounds(centre, new Vector3(d, d, d));
+        }
+    }
+
     /// <summary>Kept for authored data: the wheel always runs every physics substep.</summary>
     public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold) { }
 
