@@ -447,6 +447,7 @@ internal static partial class PhysicsWorld
         rb.body.Position = (t.position + rot * rb.comBody).ToJ();
         rb.body.Orientation = rot.ToJ();
         rb.poseVersion = t.version;
+        if (!rb.isKinematic) rb.body.SetActivationState(true);
     }
 
     /// <summary>Moves the mass centre to a new point of the body frame; the colliders and the transform stay where they are.</summary>
@@ -505,6 +506,8 @@ internal static partial class PhysicsWorld
                 float ang = 1f - 1f / (1f + rb.angularDrag * dt);
                 b.Damping = (Math.Clamp(lin, 0f, 1f), Math.Clamp(ang, 0f, 1f));
             }
+            // A sleeping body is not integrated, so forces waiting for it would be lost: wake it first.
+            if (rb.hasPending && !b.IsActive && !rb.isKinematic) rb.wakeRequested = true;
             if (rb.wakeRequested)
             {
                 b.SetActivationState(true);
@@ -529,6 +532,7 @@ internal static partial class PhysicsWorld
         {
             _inStep = false;
         }
+        KinematicTriggers();
         for (int i = 0; i < Bodies.Count; i++)
         {
             var rb = Bodies[i];
@@ -554,6 +558,48 @@ internal static partial class PhysicsWorld
             t.SetPositionAndRotation(b.Position.ToN() - rot * rb.comBody, rot);
             rb.poseVersion = t.version;
         }
+    }
+
+    static readonly List<IDynamicTreeProxy> KinematicCandidates = new();
+
+    /// <summary>
+    /// The library never pairs a kinematic body with a static or another kinematic one, yet a kinematic
+    /// trigger (or a kinematic body entering a static trigger) should still report; test those pairs here.
+    /// </summary>
+    static void KinematicTriggers()
+    {
+        var w = world!;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            var b = rb.body;
+            if (b is null || !rb.isKinematic || !rb.detectCollisions) continue;
+            foreach (var shape in b.Shapes)
+            {
+                var a = ColliderOf(shape);
+                if (a is null) continue;
+                KinematicCandidates.Clear();
+                var box = shape.WorldBoundingBox;
+                w.DynamicTree.Query(KinematicCandidates, box);
+                foreach (var proxy in KinematicCandidates)
+                {
+                    if (proxy is not RigidBodyShape other || other.RigidBody == b) continue;
+                    var ob = other.RigidBody;
+                    if (ob is null || ob.MotionType == MotionType.Dynamic) continue;
+                    var c = ColliderOf(other);
+                    if (c is null || !(a.isTrigger || c.isTrigger)) continue;
+                    if (!Physics.LayersCollide(a.gameObject.layer, c.gameObject.layer)) continue;
+                    // Static kinematic pairs are met from both sides; note each once.
+                    if (ob.MotionType == MotionType.Kinematic && a.GetInstanceID() > c.GetInstanceID()) continue;
+                    var qa = b.Orientation;
+                    var pa = b.Position;
+                    var qb = ob.Orientation;
+                    var pb = ob.Position;
+                    if (NarrowPhase.Overlap(shape, other, qa, qb, pa, pb)) Contacts.NoteTrigger(a, c);
+                }
+            }
+        }
+        KinematicCandidates.Clear();
     }
 
     static void PrepareKinematic(Rigidbody rb, JBody b, float dt)

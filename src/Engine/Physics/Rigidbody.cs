@@ -143,7 +143,11 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (body is not null && !_isKinematic) body.Velocity = value.ToJ();
+            if (body is not null && !_isKinematic)
+            {
+                body.Velocity = value.ToJ();
+                if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
+            }
         }
     }
 
@@ -154,7 +158,11 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            if (body is not null && !_isKinematic) body.AngularVelocity = value.ToJ();
+            if (body is not null && !_isKinematic)
+            {
+                body.AngularVelocity = value.ToJ();
+                if (value != Vector3.Zero && !body.IsActive) body.SetActivationState(true);
+            }
         }
     }
 

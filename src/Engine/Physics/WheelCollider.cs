@@ -71,6 +71,17 @@ public sealed class WheelCollider : Component
         }
     }
 
+    /// <summary>World box around the tyre at its current pose (a cube of the wheel's diameter).</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            GetWorldPose(out var centre, out _);
+            float d = 2f * radius;
+            return new Bounds(centre, new Vector3(d, d, d));
+        }
+    }
+
     /// <summary>Kept for authored data: the wheel always runs every physics substep.</summary>
     public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold) { }
 
@@ -135,13 +146,17 @@ public sealed class WheelCollider : Component
         _fwdLocal = Quaternion.AngleAxis(steerAngle, Vector3.UnitY) * fwd;
 
         var up = q * Vector3.UnitY;
-        float len = (MathF.Max(0f, suspensionDistance) + MathF.Max(0.01f, radius)) * 1.5f + 0.05f;
-        _rayHit = Cast(mount, -up, len, b, out var hit);
+        // Start a wheel radius above the mount: after a hard landing the mount may sit below the
+        // ground, and a ray from under a one-sided surface would miss it.
+        float lift = MathF.Max(0.01f, radius);
+        var origin = mount + up * lift;
+        float len = lift + (MathF.Max(0f, suspensionDistance) + MathF.Max(0.01f, radius)) * 1.5f + 0.05f;
+        _rayHit = Cast(origin, -up, len, b, out var hit);
         if (!_rayHit)
         {
             // A ray exactly down a shared triangle edge can miss both triangles; try once beside it.
             var side = q * new Vector3(1.3e-3f, 0f, 0.7e-3f);
-            _rayHit = Cast(mount + side, -up, len, b, out hit);
+            _rayHit = Cast(origin + side, -up, len, b, out hit);
         }
         if (_rayHit)
         {
@@ -257,9 +272,18 @@ public sealed class WheelCollider : Component
         float gLen = g.Length();
         float gravityShare = gLen > 1e-6f ? _sprungMass * gLen * MathF.Max(0f, Vector3.Dot(n, -g / gLen)) : 0f;
         float fz = gravityShare + spring.spring * (comp - compTarget) + spring.damper * compRate;
-        if (comp > sd) fz += 10f * spring.spring * (comp - sd) + spring.damper * MathF.Max(0f, compRate);
         fz = MathF.Max(0f, fz);
         Push(b, n * (fz * h), apply);
+        if (comp > sd)
+        {
+            // Bottomed out: stop the closing motion like a hard contact and push back a little of the overlap.
+            float mn = EffectiveMass(b, contact - pos, n);
+            float closing = -Vector3.Dot(PointVelocity(b, contact, pos) - vGround, n);
+            float bias = MathF.Min(0.2f * (comp - sd) / h, 1f);
+            float stop = mn * MathF.Max(0f, closing + bias);
+            Push(b, n * stop, contact);
+            fz += stop / h;
+        }
 
         // Tyre directions on the ground plane.
         var fw = q * _fwdLocal;

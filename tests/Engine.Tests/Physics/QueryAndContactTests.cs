@@ -51,9 +51,12 @@ public class QueryAndContactTests
         Assert.Equal("Far", line.collider.name);
         Assert.False(P.Linecast(Vector3.Zero, new Vector3(0, 0, 4)));
 
-        Assert.True(P.SphereCast(new Vector3(0, 0.9f, 0), 0.5f, Vector3.forward, out var sphere, 100f));
+        Assert.True(P.SphereCast(new Vector3(0, 0.2f, 0), 0.5f, Vector3.forward, out var sphere, 100f));
         Assert.Equal("Near", sphere.collider.name);
-        Assert.InRange(sphere.distance, 3.9f, 4.6f);
+        // The sphere's front touches the box's near face at z = 4.5: 4 m of travel, normal back along the sweep.
+        Assert.InRange(sphere.distance, 3.95f, 4.05f);
+        Assert.True(sphere.normal.Z < -0.9f, sphere.normal.ToString());
+        Assert.InRange(sphere.point.Z, 4.45f, 4.55f);
         Assert.Equal(new[] { "Trigger" }, P.OverlapSphere(new Vector3(0, 0, 11.2f), 1f, P.AllLayers, QueryTriggerInteraction.Collide).Select(c => c.name));
         Assert.Empty(P.OverlapSphere(new Vector3(0, 0, 11.2f), 1f, P.AllLayers, QueryTriggerInteraction.Ignore));
     }
@@ -140,5 +143,58 @@ public class QueryAndContactTests
         zone.enabled = false;
         host.Run(2);
         Assert.Equal(new[] { "tenter:Zone", "texit:Zone" }, log.events);
+    }
+
+    [Fact]
+    public void KinematicTriggerMovedThroughAStaticColliderReports()
+    {
+        var host = PhysicsFixture.Host();
+        PhysicsFixture.StaticBox(new Vector3(0, 0, 5), Vector3.One, "Wall");
+        var probe = PhysicsFixture.DynamicBox(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), name: "Probe");
+        probe.isKinematic = true;
+        probe.GetComponent<BoxCollider>()!.isTrigger = true;
+        var log = probe.gameObject.AddComponent<ContactLog>();
+        for (int i = 1; i <= 50; i++)
+        {
+            probe.MovePosition(new Vector3(0, 0, i * 0.2f));
+            host.Step(PhysicsFixture.Step);
+        }
+        Assert.Equal(new[] { "tenter:Wall", "texit:Wall" }, log.events);
+    }
+
+    [Theory]
+    [InlineData("box", 4f, 8f)]        // a unit box scaled ×4 reaches x = 2
+    [InlineData("sphere", 3f, 8.5f)]   // radius 0.5 scaled ×3 reaches x = 1.5
+    [InlineData("capsule", 2f, 7f)]    // along the child's Z, turned onto world X, centred 2 m out, 2 m long with radius 0.25 × 2: reaches x = 3
+    public void ShapesTakeTheObjectScaleAndChildPose(string kind, float scale, float expected)
+    {
+        PhysicsFixture.Host();
+        var parent = new GameObject("Parent");
+        var go = new GameObject(kind);
+        go.transform.SetParent(parent.transform, false);
+        switch (kind)
+        {
+            case "box":
+                go.transform.localScale = new Vector3(scale, 1f, 1f);
+                go.AddComponent<BoxCollider>();
+                break;
+            case "sphere":
+                go.transform.localScale = new Vector3(scale);
+                go.AddComponent<SphereCollider>();
+                break;
+            case "capsule":
+                // Turned a quarter about Y, its Z axis lies along world X and its centre sits 2 m along that axis.
+                parent.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
+                go.transform.localScale = new Vector3(scale, scale, 1f);
+                var c = go.AddComponent<CapsuleCollider>();
+                c.direction = 2;
+                c.height = 2f;
+                c.radius = 0.25f;
+                c.center = new Vector3(0f, 0f, 2f);
+                break;
+        }
+        Assert.True(P.Raycast(new Vector3(10f, 0f, 0f), Vector3.left, out var hit, 20f));
+        Assert.Equal(expected, hit.distance, 2);
+        Assert.True(hit.normal.X > 0.99f, hit.normal.ToString());
     }
 }

@@ -180,6 +180,22 @@ public class RigidbodyTests
         Assert.Equal(a, b);
     }
 
+    [Fact]
+    public void SleepingBodyWakesForForcesAndTeleports()
+    {
+        var host = PhysicsFixture.Host();
+        PhysicsFixture.StaticBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var rb = PhysicsFixture.DynamicBox(new Vector3(0, 0.5f, 0), Vector3.One);
+        rb.Sleep();
+        // The first contact with the ground wakes it once more; after that it stays asleep.
+        host.Run(5);
+        Assert.True(rb.IsSleeping());
+        rb.AddForce(new Vector3(0, 0, 5), ForceMode.VelocityChange);
+        host.Step(PhysicsFixture.Step);
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.velocity.Z > 4f, rb.velocity.ToString());
+    }
+
     sealed class Pusher : Behaviour
     {
         public int steps;

@@ -106,4 +106,20 @@ public class WheelColliderTests
         wheels[0].GetWorldPose(out var pos, out _);
         Assert.InRange(Vector3.Dot(wheels[0].transform.position - pos, Vector3.UnitY), 0.29f, 0.31f);
     }
+
+    [Theory]
+    [InlineData(-15f)]   // a drop of about 11 m
+    [InlineData(-40f)]   // far beyond any jump: the suspension bottoms out and must not bounce the car away
+    public void HardLandingSettlesOnTheTerrain(float fallSpeed)
+    {
+        var host = PhysicsFixture.Host();
+        PhysicsFixture.Terrain(amplitude: 0.5f);
+        var (rb, wheels) = PhysicsFixture.Car(new Vector3(0, 6f, 0));
+        rb.velocity = new Vector3(0, fallSpeed, 0);
+        foreach (var w in wheels) w.brakeTorque = 3000f;
+        host.Run(150);
+        Assert.InRange(rb.transform.position.Y, -0.5f, 2f);
+        Assert.True(rb.velocity.Length() < 0.1f, rb.velocity.ToString());
+        Assert.All(wheels, w => Assert.True(w.isGrounded));
+    }
 }
