@@ -1,0 +1,62 @@
+using Korvo;
+
+namespace CarCombat;
+
+/// <summary>
+/// The main scene: the persistent singletons, the event system and the popup canvas with every popup.
+/// It stays loaded for the whole run as scene index 0.
+/// </summary>
+internal static class MainSceneBuilder
+{
+    public static void Build(CatalogSet? catalogs, LaunchOptions options)
+    {
+        new GameObject("GameController").AddComponent<GameController>();
+
+        var data = new GameObject("DataManager").AddComponent<DataManager>();
+        data.version = 1;
+        catalogs?.AssignTo(data);
+
+        new GameObject("SceneHelper").AddComponent<SceneHelper>();
+
+        var languages = GameLanguages.Create();
+        Localization.AddLanguages(languages.listLanguage.Select(l => l.name));
+
+        BuildCanvas(languages);
+
+        if (!string.IsNullOrEmpty(options.ShowScreen))
+            new GameObject("ScreenShortcut").AddComponent<ScreenShortcut>().screen = options.ShowScreen;
+    }
+
+    static void BuildCanvas(LanguageData languages)
+    {
+        var canvasGo = new GameObject("UICanvas", new RectTransform());
+        canvasGo.AddComponent<Canvas>().sortingOrder = 10;
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = new Vector2(1920f, 1080f);
+        canvasGo.AddComponent<CanvasScale>();
+
+        var popups = UiKit.Stretch("Popups", canvasGo.transform);
+        var loading = LoadingScreenLayout.Build(popups, SceneNames.Garage);
+        LoadingTaskLayout.Build(popups);
+        LanguagePopupLayout.Build(popups, languages);
+        AgePopupLayout.Build(popups);
+        //SETTINGS SettingPopupLayout.Build(popups, languages);
+        ToastLayout.Build(popups);
+
+        var block = UiKit.Stretch("Block", canvasGo.transform);
+        UiKit.Fill(block, new Color(0f, 0f, 0f, 0f));
+        block.gameObject.SetActive(false);
+
+        var version = UiKit.Label("Version", loading.transform, Vector2.Zero, new Vector2(600f, 40f), "", 26f, UiKit.TextMuted, TextAnchor.LowerRight);
+        var vrt = (RectTransform)version.transform;
+        vrt.anchorMin = vrt.anchorMax = new Vector2(1f, 0f);
+        vrt.pivot = new Vector2(1f, 0f);
+        vrt.anchoredPosition = new Vector2(-30f, 24f);
+        version.gameObject.AddComponent<VersionInfo>().txtVersion = version;
+
+        // The manager sits on the canvas root: its rectangle is the screen that the slides measure.
+        var manager = canvasGo.AddComponent<UIManager>();
+        manager.Loading = loading;
+        manager.Block = block.gameObject;
+    }
+}
