@@ -13,6 +13,13 @@ public static class GameBoot
     {
         LaunchOptions.Current = options;
         Application.Configure(options.DataDir, options.Offline);
+        if (options.Drive)
+        {
+            // The renderer's driving showcase, until a level can be entered straight from the command line.
+            DemoScene.Register();
+            SceneManager.LoadScene(DemoScene.Name);
+            return;
+        }
         var catalogs = Catalogs.Load();
 
         // Registration order is the build order: the splash scene is index 0, the start scene.

@@ -1,0 +1,17 @@
+using RlMesh = Raylib_cs.Mesh;
+
+namespace CarCombat.Desktop;
+
+/// <summary>An engine mesh on the GPU: one or more chunks of at most 65535 vertices (raylib indexes with 16 bits).</summary>
+internal sealed class GpuMesh
+{
+    public RlMesh[] chunks = Array.Empty<RlMesh>();
+    public int version;
+    public int lastUsedFrame;
+    /// <summary>Bounding sphere in the mesh's local space, for culling.</summary>
+    public Vector3 center;
+    public float radius;
+    public int triangleCount;
+
+    public bool isEmpty => chunks.Length == 0;
+}
