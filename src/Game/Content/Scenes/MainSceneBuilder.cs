@@ -35,7 +35,10 @@ internal static class MainSceneBuilder
         scaler.referenceResolution = new Vector2(1920f, 1080f);
         canvasGo.AddComponent<CanvasScale>();
 
-        var popups = UiKit.Stretch("Popups", canvasGo.transform);
+        // The manager's rectangle is the screen the slides measure; a stretched child of the canvas keeps
+        // its anchored position at zero, which fading popups take as their place.
+        var managerRoot = UiKit.Stretch("UIManager", canvasGo.transform);
+        var popups = UiKit.Stretch("Popups", managerRoot);
         var loading = LoadingScreenLayout.Build(popups, SceneNames.Garage);
         LoadingTaskLayout.Build(popups);
         LanguagePopupLayout.Build(popups, languages);
@@ -43,7 +46,7 @@ internal static class MainSceneBuilder
         //SETTINGS SettingPopupLayout.Build(popups, languages);
         ToastLayout.Build(popups);
 
-        var block = UiKit.Stretch("Block", canvasGo.transform);
+        var block = UiKit.Stretch("Block", managerRoot);
         UiKit.Fill(block, new Color(0f, 0f, 0f, 0f));
         block.gameObject.SetActive(false);
 
@@ -54,8 +57,7 @@ internal static class MainSceneBuilder
         vrt.anchoredPosition = new Vector2(-30f, 24f);
         version.gameObject.AddComponent<VersionInfo>().txtVersion = version;
 
-        // The manager sits on the canvas root: its rectangle is the screen that the slides measure.
-        var manager = canvasGo.AddComponent<UIManager>();
+        var manager = managerRoot.gameObject.AddComponent<UIManager>();
         manager.Loading = loading;
         manager.Block = block.gameObject;
     }
