@@ -14,6 +14,7 @@ public static class Program
 
         // Add new benchmarks to this list, one line each.
         FrameLoopBench.Run(quick);
+        SaveBench.Run(quick);
         return 0;
     }
 }
