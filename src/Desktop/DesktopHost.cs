@@ -119,7 +119,8 @@ public sealed class DesktopHost
             started = true;
             Loop(host);
             if (_options.Screenshot is { } shot) Screenshot.Save(shot);
-            Debug.Log("[DesktopHost] " + _stats.Summary());
+            Debug.Log("[DesktopHost] " + _stats.Summary() + "; last frame " + renderer.drawnRenderers + " renderers drawn, "
+                + renderer.culledRenderers + " culled, " + renderer.drawCalls + " draw calls, " + renderer.trianglesDrawn + " triangles");
             return ExitOk;
         }
         finally

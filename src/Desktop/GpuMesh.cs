@@ -6,6 +6,9 @@ namespace CarCombat.Desktop;
 internal sealed class GpuMesh
 {
     public RlMesh[] chunks = Array.Empty<RlMesh>();
+    /// <summary>Bounding sphere of each chunk in local space: big meshes are split by area, so chunks out of view are skipped.</summary>
+    public Vector3[] chunkCenters = Array.Empty<Vector3>();
+    public float[] chunkRadii = Array.Empty<float>();
     public int version;
     public int lastUsedFrame;
     /// <summary>Bounding sphere in the mesh's local space, for culling.</summary>

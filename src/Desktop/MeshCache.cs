@@ -23,6 +23,7 @@ internal sealed unsafe class MeshCache
     readonly List<int> _chunkVertices = new();
     readonly List<ushort> _chunkIndices = new();
     readonly List<RlMesh> _chunkList = new();
+    readonly List<(Vector3 center, float radius)> _chunkBounds = new();
     bool _warnedBadIndex;
 
     public int count => _meshes.Count;
@@ -69,6 +70,8 @@ internal sealed unsafe class MeshCache
         // UnloadMesh frees the CPU arrays too; they were allocated with raylib's allocator.
         foreach (var chunk in gpu.chunks) Raylib.UnloadMesh(chunk);
         gpu.chunks = Array.Empty<RlMesh>();
+        gpu.chunkCenters = Array.Empty<Vector3>();
+        gpu.chunkRadii = Array.Empty<float>();
     }
 
     void Upload(EngineMesh mesh, GpuMesh gpu)
@@ -83,7 +86,7 @@ internal sealed unsafe class MeshCache
 
         var normals = mesh.normals is { } given && given.Length == n ? given : SmoothNormals(vertices, triangles);
         var uv = mesh.uv is { } u && u.Length == n ? u : null;
-        var colors = mesh.colors is { } c && c.Length == n ? c : null;
+        var colors = mesh.colors is { } given3 && given3.Length == n ? given3 : null;
         BoundingSphere(vertices, out gpu.center, out gpu.radius);
 
         if (_remap.Length < n)
@@ -93,9 +96,49 @@ internal sealed unsafe class MeshCache
             _chunkStamp = 0;
         }
         _chunkList.Clear();
+        _chunkBounds.Clear();
+        int triangleCount = triangles.Length / 3;
+        int tiles = TilesPerSide(triangleCount);
+        if (tiles == 1) ChunkTriangles(mesh, vertices, triangles, normals, uv, colors, gpu, null, 0);
+        else
+        {
+            // Bin triangles by their centre on the mesh's ground plane (local X and Z), so each chunk covers one
+            // patch of a terrain and the camera can skip the patches behind it.
+            var min = gpu.center - new Vector3(gpu.radius);
+            float size = MathF.Max(gpu.radius * 2f, 1e-3f);
+            var bin = new int[triangleCount];
+            for (int t = 0; t < triangleCount; t++)
+            {
+                int a = Clamp(triangles[t * 3], n), b = Clamp(triangles[t * 3 + 1], n), c = Clamp(triangles[t * 3 + 2], n);
+                var centre = (vertices[a] + vertices[b] + vertices[c]) / 3f;
+                int tx = Math.Clamp((int)((centre.X - min.X) / size * tiles), 0, tiles - 1);
+                int tz = Math.Clamp((int)((centre.Z - min.Z) / size * tiles), 0, tiles - 1);
+                bin[t] = tz * tiles + tx;
+            }
+            for (int tile = 0; tile < tiles * tiles; tile++) ChunkTriangles(mesh, vertices, triangles, normals, uv, colors, gpu, bin, tile);
+        }
+        gpu.chunks = _chunkList.ToArray();
+        gpu.chunkCenters = new Vector3[_chunkBounds.Count];
+        gpu.chunkRadii = new float[_chunkBounds.Count];
+        for (int i = 0; i < _chunkBounds.Count; i++) (gpu.chunkCenters[i], gpu.chunkRadii[i]) = _chunkBounds[i];
+    }
+
+    /// <summary>About this many triangles share one patch of a big mesh; small meshes stay whole.</summary>
+    const int TrianglesPerTile = 8192;
+
+    static int TilesPerSide(int triangleCount)
+        => triangleCount <= TrianglesPerTile * 2 ? 1 : Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(triangleCount / (float)TrianglesPerTile)), 1, 16);
+
+    static int Clamp(int i, int n) => (uint)i < (uint)n ? i : 0;
+
+    /// <summary>Packs the triangles of one tile (all when bin is null) into chunks under the vertex limit.</summary>
+    void ChunkTriangles(EngineMesh mesh, Vector3[] vertices, int[] triangles, Vector3[] normals, Vector2[]? uv, Color[]? colors, GpuMesh gpu, int[]? bin, int tile)
+    {
+        int n = vertices.Length;
         StartChunk();
         for (int i = 0; i + 2 < triangles.Length; i += 3)
         {
+            if (bin is not null && bin[i / 3] != tile) continue;
             int a = triangles[i], b = triangles[i + 1], cc = triangles[i + 2];
             if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)cc >= (uint)n)
             {
@@ -120,7 +163,6 @@ internal sealed unsafe class MeshCache
             gpu.triangleCount++;
         }
         FlushChunk(vertices, normals, uv, colors);
-        gpu.chunks = _chunkList.ToArray();
     }
 
     bool IsMapped(int v) => _stamp[v] == _chunkStamp;
@@ -181,6 +223,14 @@ internal sealed unsafe class MeshCache
             m.Colors[i * 4 + 3] = ToByte(col.a);
         }
         for (int i = 0; i < _chunkIndices.Count; i++) m.Indices[i] = _chunkIndices[i];
+        var lo = vertices[_chunkVertices[0]];
+        var hi = lo;
+        for (int i = 1; i < count; i++)
+        {
+            lo = Vector3.Min(lo, vertices[_chunkVertices[i]]);
+            hi = Vector3.Max(hi, vertices[_chunkVertices[i]]);
+        }
+        _chunkBounds.Add(((lo + hi) * 0.5f, ((hi - lo) * 0.5f).Length()));
         Raylib.UploadMesh(ref m, false);
         _chunkList.Add(m);
     }

@@ -20,8 +20,11 @@ public sealed unsafe class SceneRenderer
     {
         public GpuMesh mesh;
         public Matrix4x4 model;
+        public Matrix4x4 world;
+        public float scale;
         public EngineMaterial material;
         public float distance;
+        public int layer;
     }
 
     /// <summary>Left-handed world (row vectors) to raylib's right-handed one.</summary>
@@ -47,7 +50,7 @@ public sealed unsafe class SceneRenderer
 
     int _locEmission, _locUnlit, _locViewPos, _locAmbient, _locSunDirection, _locSunColor;
     int _locPointCount, _locPointPosition, _locPointColor, _locPointRange, _locFogEnabled, _locFogColor, _locFogRange;
-    int _locSkyResolution, _locSkyForward, _locSkyRight, _locSkyUp, _locSkyTanHalf, _locSkyTop, _locSkyHorizon, _locSkyGround;
+    int _locSkyResolution, _locSkyForward, _locSkyRight, _locSkyUp, _locSkyTanHalf, _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkyHaze;
 
     // The view of the frame being drawn, in engine space.
     Vector3 _camPos, _camForward, _camRight, _camUp;
@@ -62,6 +65,7 @@ public sealed unsafe class SceneRenderer
     public int drawnRenderers { get; private set; }
     public int culledRenderers { get; private set; }
     public int drawCalls { get; private set; }
+    public int trianglesDrawn { get; private set; }
     public int meshesOnGpu => _meshes.count;
 
     /// <summary>Compiles the shaders; needs the window.</summary>
@@ -94,6 +98,7 @@ public sealed unsafe class SceneRenderer
         _locSkyTop = Raylib.GetShaderLocation(_sky, "skyTop");
         _locSkyHorizon = Raylib.GetShaderLocation(_sky, "skyHorizon");
         _locSkyGround = Raylib.GetShaderLocation(_sky, "groundColor");
+        _locSkyHaze = Raylib.GetShaderLocation(_sky, "hazeColor");
 
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
@@ -120,7 +125,7 @@ public sealed unsafe class SceneRenderer
     {
         _frame++;
         textures.BeginFrame(_frame);
-        drawnRenderers = culledRenderers = drawCalls = 0;
+        drawnRenderers = culledRenderers = drawCalls = trianglesDrawn = 0;
         var camera = Camera.current;
         if (camera is null || width <= 0 || height <= 0)
         {
@@ -195,6 +200,7 @@ public sealed unsafe class SceneRenderer
         SetVec3(_sky, _locSkyTop, Rgb(RenderSettings.skyTop));
         SetVec3(_sky, _locSkyHorizon, Rgb(RenderSettings.skyHorizon));
         SetVec3(_sky, _locSkyGround, Rgb(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon * 0.85f));
+        SetVec3(_sky, _locSkyHaze, Rgb(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon));
         Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
         Raylib.EndShaderMode();
     }
@@ -228,7 +234,8 @@ public sealed unsafe class SceneRenderer
         var gpu = _meshes.Get(mesh, _frame);
         if (gpu.isEmpty) return;
         var scale = t.lossyScale;
-        float radius = gpu.radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        float radius = gpu.radius * maxScale;
         var rel = Vector3.Transform(gpu.center, world) - _camPos;
         float distance = rel.Length();
         if (!InView(rel, distance, radius, layer))
@@ -243,8 +250,11 @@ public sealed unsafe class SceneRenderer
             mesh = gpu,
             // raylib multiplies column vectors, so it wants the transpose of a System.Numerics matrix.
             model = Matrix4x4.Transpose(world * MirrorZ),
+            world = world,
+            scale = maxScale,
             material = material,
             distance = distance,
+            layer = layer,
         };
         if (material.transparent) _transparent.Add(item);
         else _opaque.Add(item);
@@ -326,11 +336,18 @@ public sealed unsafe class SceneRenderer
         _material.Maps[0].Texture = m.mainTexture is { } tex ? textures.Get(tex) : TextureCache.White;
         SetVec3(_lit, _locEmission, Rgb(m.emission));
         SetInt(_lit, _locUnlit, m.unlit ? 1 : 0);
-        var chunks = item.mesh.chunks;
+        var gpu = item.mesh;
+        var chunks = gpu.chunks;
         for (int i = 0; i < chunks.Length; i++)
         {
+            if (chunks.Length > 1)
+            {
+                var rel = Vector3.Transform(gpu.chunkCenters[i], item.world) - _camPos;
+                if (!InView(rel, rel.Length(), gpu.chunkRadii[i] * item.scale, item.layer)) continue;
+            }
             Raylib.DrawMesh(chunks[i], _material, item.model);
             drawCalls++;
+            trianglesDrawn += chunks[i].TriangleCount;
         }
     }
 

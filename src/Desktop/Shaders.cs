@@ -116,6 +116,7 @@ internal static class Shaders
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 groundColor;
+        uniform vec3 hazeColor;      // the fog colour, or the horizon without fog
 
         out vec4 finalColor;
 
@@ -124,8 +125,13 @@ internal static class Shaders
             vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
             vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
             vec3 rgb;
-            if (dir.y >= 0.0) rgb = mix(skyHorizon, skyTop, pow(dir.y, 0.55));
-            else rgb = mix(skyHorizon, groundColor, clamp(-dir.y * 6.0, 0.0, 1.0));
+            if (dir.y >= 0.0)
+            {
+                rgb = mix(skyHorizon, skyTop, pow(dir.y, 0.55));
+                // Meet the fogged far ground without a seam.
+                rgb = mix(hazeColor, rgb, smoothstep(0.0, 0.08, dir.y));
+            }
+            else rgb = mix(hazeColor, groundColor, clamp(-dir.y * 6.0, 0.0, 1.0));
             finalColor = vec4(rgb, 1.0);
         }
         """;

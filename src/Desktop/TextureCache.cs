@@ -54,7 +54,7 @@ public sealed unsafe class TextureCache
             e.smooth = tex.smooth;
             e.repeat = tex.repeat;
             if (tex.smooth && e.texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref e.texture);
-            Raylib.SetTextureFilter(e.texture, tex.smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+            Raylib.SetTextureFilter(e.texture, tex.smooth ? TextureFilter.Bilinear : TextureFilter.Point);
             Raylib.SetTextureWrap(e.texture, tex.repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
         e.lastUsedFrame = _frame;
