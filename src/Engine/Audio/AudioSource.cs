@@ -67,6 +67,9 @@ public sealed class AudioSource : Behaviour
     public bool isPlaying => state == PlayState.Playing
         || (state != PlayState.Paused && (pendingOneShots.Count > 0 || (oneShotCount > 0 && !stopOneShots)));
 
+    /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/>.</summary>
+    public bool isPaused => state == PlayState.Paused;
+
     /// <summary>Playback position of the clip in seconds.</summary>
     public float time
     {

@@ -60,7 +60,9 @@ internal static class Synth
     {
         if (t < 0f) return 0f;
         if (t < attack) return t / attack;
-        return MathF.Exp(-(t - attack) / decay);
+        float x = (t - attack) / decay;
+        // Past e^-30 the tail is inaudible; stopping there keeps denormal floats out of the maths.
+        return x > 30f ? 0f : MathF.Exp(-x);
     }
 
     /// <summary>Linear attack, sustain level, linear release ending at length.</summary>
@@ -199,7 +201,7 @@ internal static class Synth
                     y1 += PoleCoef(300f + 900f * fast) * (raw - y1);
                     y2 += fixed2 * (y1 - y2);
                     v = y2 * env;
-                    fast *= fastK;
+                    fast = fast > 1e-6f ? fast * fastK : 0f;
                     break;
                 }
                 case Instrument.Pad:
@@ -219,9 +221,10 @@ internal static class Synth
                 {
                     float env = t < 0.003f ? t / 0.003f : slow;
                     if (t >= 0.003f) slow *= slowK;
+                    if (slow < 1e-4f) { i = n; continue; }
                     float raw = Square(p1, dt) * 0.5f + Triangle(p1) * 0.5f;
                     y1 += PoleCoef(800f + 5000f * fast) * (raw - y1);
-                    fast *= fastK;
+                    fast = fast > 1e-6f ? fast * fastK : 0f;
                     v = y1 * env;
                     break;
                 }
@@ -229,6 +232,7 @@ internal static class Synth
                 {
                     float env = t < 0.002f ? t / 0.002f : slow;
                     if (t >= 0.002f) { slow *= slowK; fast *= fastK; }
+                    if (slow < 1e-4f) { i = n; continue; }
                     v = (Sine(p1) + 0.5f * Sine(p2) + 0.25f * Sine(p3) * fast) * env * 0.6f;
                     p2 += dt * 2.01f; if (p2 >= 1f) p2 -= 1f;
                     p3 += dt * 3.98f; if (p3 >= 1f) p3 -= 1f;
