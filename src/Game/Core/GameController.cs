@@ -136,10 +136,10 @@ public class GameController : PersistentSingleton<GameController>
         var player = DataManager.Instance?._player;
         if (player is not null)
         {
-            //AUDIO MusicManager.instance?.SetVolume(player.music);
-            //AUDIO SoundController.SetVolume(player.sound);
+            MusicManager.instance?.SetVolume(player.music);
+            SoundController.Volume = player.sound;
         }
-        //AUDIO MusicManager.ScaleVolume(1f, 1.5f);
+        MusicManager.instance?.ScaleVolume(1f, 1.5f);
     }
 
     public void StartLevel() => StartCoroutine(DOStartLevel());
@@ -165,7 +165,7 @@ public class GameController : PersistentSingleton<GameController>
 
     public void BackGarage()
     {
-        //AUDIO MusicManager.ScaleVolume(1f, 1.5f);
+        MusicManager.instance?.ScaleVolume(1f, 1.5f);
         StartCoroutine(DOBackGarage());
     }
 

@@ -26,7 +26,7 @@ public class ScreenShortcut : Behaviour
                 manager.ShowPopup<UIAge>();
                 break;
             case "settings":
-                //SETTINGS manager.ShowPopup<UISetting>();
+                manager.ShowPopup<UISetting>();
                 break;
             case "loadingtask":
                 manager.ShowPopup<UILoadingTask>();

@@ -55,7 +55,7 @@ public class UILoadingTask : PopupBase
             imageFill.fillAmount = 0f;
         }
         // LevelController.OnLevelLoaded is bound to OnLevelLoaded here once the level exists.
-        //AUDIO MusicManager.ScaleVolume(0.1f, 1.5f);
+        MusicManager.instance?.ScaleVolume(0.1f, 1.5f);
     }
 
     protected override void ShowCompleted()

@@ -43,7 +43,7 @@ internal static class MainSceneBuilder
         LoadingTaskLayout.Build(popups);
         LanguagePopupLayout.Build(popups, languages);
         AgePopupLayout.Build(popups);
-        //SETTINGS SettingPopupLayout.Build(popups, languages);
+        SettingPopupLayout.Build(popups, languages);
         ToastLayout.Build(popups);
 
         var block = UiKit.Stretch("Block", managerRoot);
