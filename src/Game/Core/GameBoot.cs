@@ -27,6 +27,8 @@ public static class GameBoot
         SceneManager.Register(SceneNames.Main, () => MainSceneBuilder.Build(catalogs, options));
         SceneManager.Register(SceneNames.Garage, GarageSceneBuilder.Build);
         SceneManager.Register(SceneNames.Offroad, OffroadSceneBuilder.Build);
+        SoundBank.Register();
+        SoundBank.PreloadMusic();
         // Templates and resources of the garage, the level and the HUD register here as those land.
 
         SceneManager.LoadScene(FirstScene);

@@ -18,6 +18,12 @@ internal static class MainSceneBuilder
 
         new GameObject("SceneHelper").AddComponent<SceneHelper>();
 
+        var sound = new GameObject("SoundController");
+        sound.AddComponent<SoundController>();
+        sound.AddComponent<SoundFx>();
+        var music = new GameObject("MusicManager").AddComponent<MusicManager>();
+        music.defaultClip = SoundBank.Get(SoundBank.MenuMusic);
+
         var languages = GameLanguages.Create();
         Localization.AddLanguages(languages.listLanguage.Select(l => l.name));
 
