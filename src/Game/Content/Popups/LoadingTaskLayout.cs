@@ -14,7 +14,7 @@ internal static class LoadingTaskLayout
 
         UiKit.Label("RewardCaption", card.transform, new Vector2(0f, 120f), new Vector2(800f, 50f), "REWARD", 34f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
         var coin = UiKit.Rect("Coin", card.transform, new Vector2(0.5f, 0.5f), new Vector2(-130f, 50f), new Vector2(72f, 72f));
-        UiKit.Fill(coin, Color.white, PopupArt.Coin);
+        UiKit.Fill(coin, Color.white, Sprites.Get("icon_gold"));
         var reward = UiKit.Label("Reward", card.transform, new Vector2(40f, 50f), new Vector2(320f, 90f), "+ 0", 64f, new Color(1f, 0.84f, 0.3f), TextAnchor.MiddleLeft, true);
 
         UiKit.Label("MissionCaption", card.transform, new Vector2(0f, -40f), new Vector2(800f, 50f), "MISSION", 34f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);

@@ -13,7 +13,7 @@ internal static class ToastLayout
         var bar = UiKit.Rect("Bar", root, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1000f, 120f));
         UiKit.Fill(bar, new Color(0.08f, 0.1f, 0.17f, 0.96f), PopupArt.Rounded);
         var icon = UiKit.Rect("Icon", bar, new Vector2(0.5f, 0.5f), new Vector2(-430f, 0f), new Vector2(72f, 72f));
-        var iconImage = UiKit.Fill(icon, Color.white, PopupArt.Coin);
+        var iconImage = UiKit.Fill(icon, Color.white, Sprites.Get("icon_gold"));
         icon.gameObject.SetActive(false);
         var message = UiKit.Label("Message", bar, Vector2.Zero, new Vector2(840f, 100f), "", 42f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
 
