@@ -15,6 +15,7 @@ internal static class MainSceneBuilder
         var data = new GameObject("DataManager").AddComponent<DataManager>();
         data.version = 1;
         catalogs?.AssignTo(data);
+        SettingsRecord.current = new PlayerSettingsRecord();
 
         new GameObject("SceneHelper").AddComponent<SceneHelper>();
 
