@@ -60,6 +60,20 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal("Français", Localization.CurrentLanguage);
     }
 
+    [Fact]
+    public void An_unanswered_question_closes_by_itself_and_is_asked_again_at_the_next_start()
+    {
+        var host = Boot();
+        Assert.True(host.StepUntil(() => Showing<UISelectLanguage>() != null, Frame, 45 * 10));
+        var countdown = DataManager.Instance!._player!.remoteConfig!.TimeAutoCloseAge;
+        host.StepSeconds(countdown + 1f, Frame);
+        Assert.Null(Showing<UISelectLanguage>());
+        Assert.False(FileDataHelper.Load<PlayerModel>(Application.identifier)!.chooseLang);
+
+        var again = Boot();
+        Assert.True(again.StepUntil(() => Showing<UISelectLanguage>() != null, Frame, 45 * 10), "the language question must come back");
+    }
+
     public void Dispose()
     {
         try
