@@ -123,3 +123,48 @@ public class UiHelperTests
         Assert.Equal(match, scaler.matchWidthOrHeight);
     }
 }
+
+public class ScrollViewFocusTests
+{
+    static ScrollRect List(float contentWidth)
+    {
+        new EngineHost();
+        var view = new GameObject("View", new RectTransform());
+        ((RectTransform)view.transform).sizeDelta = new Vector2(1000f, 200f);
+        var scroll = view.AddComponent<ScrollRect>();
+        var content = new GameObject("Content", new RectTransform());
+        var rt = (RectTransform)content.transform;
+        rt.SetParent(view.transform, false);
+        rt.sizeDelta = new Vector2(contentWidth, 200f);
+        scroll.content = rt;
+        scroll.viewport = (RectTransform)view.transform;
+        scroll.horizontal = true;
+        scroll.vertical = false;
+        return scroll;
+    }
+
+    [Theory]
+    [InlineData(2000f, 1000f, 0.5f)]
+    [InlineData(2000f, 1500f, 1f)]
+    [InlineData(2000f, 200f, 0f)]      // clamped at the start
+    [InlineData(800f, 700f, -1f)]      // content narrower than the view: the position is left alone
+    public void Centres_a_point_of_the_content(float contentWidth, float pointX, float expected)
+    {
+        var scroll = List(contentWidth);
+        var before = scroll.normalizedPosition.X;
+        var pos = scroll.CalculateFocusedScrollPosition(new Vector2(pointX, 100f));
+        Assert.Equal(expected < 0f ? before : expected, pos.X, 3);
+    }
+
+    [Fact]
+    public void The_timed_focus_lands_exactly_on_the_target()
+    {
+        var scroll = List(3000f);
+        var host = EngineHost.Current!;
+        scroll.StartCoroutine(scroll.FocusAtPointCoroutine(new Vector2(2000f, 100f), 4f));
+        host.StepSeconds(0.1f, 1f / 60f);
+        Assert.InRange(scroll.normalizedPosition.X, 0.01f, 0.74f);
+        host.StepSeconds(0.3f, 1f / 60f);
+        Assert.Equal(0.75f, scroll.normalizedPosition.X, 4);
+    }
+}
