@@ -21,6 +21,10 @@ public class GameController : PersistentSingleton<GameController>
     public float _timeStartBanner;
     public bool _nativebannerShowing;
 
+    public bool RemoveAds => DataManager.Instance?._player?.removeAds ?? false;
+    public bool DisabledAds => !(DataManager.Instance?._player?.remoteConfig?.ShowInter ?? true);
+    public bool UseAdmobBanner => DataManager.Instance?._player?.remoteConfig?.UseAdmobBanner ?? true;
+
     public bool ShowNativeBanner
     {
         get => _nativebannerShowing;
