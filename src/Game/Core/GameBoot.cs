@@ -13,6 +13,8 @@ public static class GameBoot
     {
         LaunchOptions.Current = options;
         Application.Configure(options.DataDir, options.Offline);
+        // Authored content is checked before anything is shown, so a broken file stops the start with one message.
+        var catalogs = Catalogs.Load();
         if (options.Drive)
         {
             // The renderer's driving showcase, until a level can be entered straight from the command line.
@@ -20,7 +22,6 @@ public static class GameBoot
             SceneManager.LoadScene(DemoScene.Name);
             return;
         }
-        var catalogs = Catalogs.Load();
 
         // Registration order is the build order: the splash scene is index 0, the start scene.
         SceneManager.Register(SceneNames.Splash, SplashSceneBuilder.Build);

@@ -203,12 +203,15 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void ResetData_deletes_the_save_and_logs()
+    public void ResetData_deletes_the_save_and_the_preferences_and_logs()
     {
         using var data = new DataFolder();
         var dm = Launch(data, TestCatalogs.Make());
+        PlayerPrefs.SetFloat("MusicManager", 0.3f);
+        PlayerPrefs.Save();
         dm.ResetData();
         Assert.False(File.Exists(data.File(Application.identifier + ".gd")));
+        Assert.False(PlayerPrefs.HasKey("MusicManager"));
         Assert.True(Debug.HasLogged("ResetData DONE!"));
     }
 
