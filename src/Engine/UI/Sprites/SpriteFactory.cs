@@ -185,13 +185,16 @@ internal static class SpriteFactory
             case "icon_missile":
             {
                 // Drawn along a diagonal: tail bottom-left, nose top-right.
-                var body = Capsule(36, 92, 88, 40, 13);
-                p.Fill(Polygon(new(30, 76), new(18, 100), new(44, 92)), new Color(0.75f, 0.12f, 0.1f, 1f));
-                p.Fill(Polygon(new(52, 98), new(28, 110), new(36, 84)), new Color(0.75f, 0.12f, 0.1f, 1f));
-                p.Fill(body, new Color(0.85f, 0.87f, 0.9f, 1f));
-                p.Fill(Intersect(body, Circle(96, 32, 22)), new Color(0.9f, 0.18f, 0.12f, 1f));
-                p.Fill(Capsule(40, 80, 76, 44, 3), new Color(1f, 1f, 1f, 0.7f));
-                p.Fill(Circle(26, 102, 8), new Color(1f, 0.6f, 0.1f, 0.9f), 4f);
+                var red = new Color(0.86f, 0.16f, 0.12f, 1f);
+                p.Fill(Circle(30, 98, 14), new Color(1f, 0.55f, 0.1f, 0.9f), 5f);
+                p.Fill(Circle(30, 98, 7), new Color(1f, 0.9f, 0.4f, 1f), 3f);
+                p.Fill(Polygon(new(36, 70), new(20, 82), new(26, 104), new(50, 84)), red);
+                p.Fill(Polygon(new(58, 92), new(46, 108), new(24, 102), new(44, 78)), red);
+                var body = Capsule(40, 88, 90, 38, 15);
+                p.Fill(body, new Color(0.9f, 0.92f, 0.95f, 1f));
+                p.Fill(Intersect(body, (x, y) => (y - x) + 44f), red);
+                p.Fill(Intersect(body, Union(Capsule(44, 70, 62, 90, 3.5f), Capsule(44, 70, 62, 90, 3.5f))), red);
+                p.Fill(Intersect(body, Capsule(54, 62, 84, 32, 3)), new Color(1f, 1f, 1f, 0.9f));
                 break;
             }
             case "icon_firstaid":
