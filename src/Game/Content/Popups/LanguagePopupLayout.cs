@@ -3,7 +3,7 @@ namespace CarCombat;
 /// <summary>The first-run language question: a grid of flags and names, a countdown and the confirm button.</summary>
 internal static class LanguagePopupLayout
 {
-    static readonly Vector2 Cell = new(330f, 120f);
+    static readonly Vector2 Cell = new(345f, 120f);
 
     public static UISelectLanguage Build(Transform container, LanguageData languages)
     {
@@ -14,7 +14,7 @@ internal static class LanguagePopupLayout
         var line = UiKit.Rect("Line", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 272f), new Vector2(240f, 6f));
         UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
 
-        var list = UiKit.Rect("Languages", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(1440f, 300f));
+        var list = UiKit.Rect("Languages", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(1480f, 300f));
         var grid = list.gameObject.AddComponent<GridLayout>();
         grid.columns = 4;
         grid.cellSize = Cell;
@@ -40,9 +40,9 @@ internal static class LanguagePopupLayout
         var rt = (RectTransform)go.transform;
         rt.sizeDelta = Cell;
         var bg = UiKit.Fill(rt, Color.white, PopupArtOutline.Normal);
-        var flag = UiKit.Rect("Flag", rt, new Vector2(0.5f, 0.5f), new Vector2(-95f, 0f), new Vector2(96f, 64f));
+        var flag = UiKit.Rect("Flag", rt, new Vector2(0.5f, 0.5f), new Vector2(-104f, 0f), new Vector2(96f, 64f));
         UiKit.Fill(flag, Color.white).raycastTarget = false;
-        UiKit.Label("Name", rt, new Vector2(55f, 0f), new Vector2(200f, 80f), "", 38f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        UiKit.Label("Name", rt, new Vector2(69f, 0f), new Vector2(210f, 80f), "", 38f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
         var button = go.AddComponent<Button>();
         button.targetGraphic = bg;
         return go;

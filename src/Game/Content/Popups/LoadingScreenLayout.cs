@@ -19,8 +19,8 @@ internal static class LoadingScreenLayout
         var root = UiKit.PopupRoot("UILoading", container);
         UiKit.Fill(root, UiKit.Backdrop);
         // A warm glow low behind the title gives the flat backdrop some depth.
-        var glow = UiKit.Rect("Glow", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1900f, 900f));
-        UiKit.Fill(glow, new Color(0.25f, 0.16f, 0.3f, 0.35f), PopupArt.Dot);
+        var glow = UiKit.Rect("Glow", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(2200f, 1300f));
+        UiKit.Fill(glow, new Color(0.3f, 0.18f, 0.34f, 0.55f), PopupArt.Glow);
         var stripe = UiKit.Rect("Stripe", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(760f, 8f));
         UiKit.Fill(stripe, UiKit.Accent, PopupArt.Rounded);
 
@@ -30,9 +30,9 @@ internal static class LoadingScreenLayout
         var fill = UiKit.Bar("BarFrame", root, new Vector2(0f, -300f), new Vector2(1100f, 44f), UiKit.Accent);
 
         var percent = UiKit.Rect("Percent", root, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(400f, 100f));
-        var icon = UiKit.Rect("Spinner", percent, new Vector2(0.5f, 0.5f), new Vector2(-90f, 0f), new Vector2(72f, 72f));
+        var icon = UiKit.Rect("Spinner", percent, new Vector2(0.5f, 0.5f), new Vector2(-75f, 0f), new Vector2(72f, 72f));
         UiKit.Fill(icon, UiKit.Accent, PopupArt.Spinner).raycastTarget = false;
-        var txtPercent = UiKit.Label("Value", percent, new Vector2(40f, 0f), new Vector2(200f, 80f), "0%", 56f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        var txtPercent = UiKit.Label("Value", percent, new Vector2(80f, 0f), new Vector2(200f, 80f), "0%", 56f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
 
         var tip = UiKit.Label("Tip", root, new Vector2(0f, -390f), new Vector2(1500f, 70f), Tips[0], 36f, UiKit.TextMuted);
 

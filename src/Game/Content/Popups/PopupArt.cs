@@ -2,7 +2,7 @@ namespace CarCombat;
 
 /// <summary>
 /// The pictures of the popups, drawn in code once: a rounded panel that stretches by nine-slicing,
-/// a soft dot and the loading spinner.
+/// a soft glow and the loading spinner.
 /// </summary>
 internal static class PopupArt
 {
@@ -47,21 +47,21 @@ internal static class PopupArt
         return new Sprite("popup_spinner", tex);
     });
 
-    /// <summary>A round white dot with soft edges (glows, dim backdrops of icons).</summary>
-    public static Sprite Dot => Get("popup_dot", () =>
+    /// <summary>A white disc fading smoothly to nothing at its rim (backdrop glows).</summary>
+    public static Sprite Glow => Get("popup_glow", () =>
     {
-        const int size = 64;
-        var tex = new Texture("popup_dot", size, size);
+        const int size = 128;
+        var tex = new Texture("popup_glow", size, size);
         float c = size * 0.5f;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 float dx = x + 0.5f - c, dy = y + 0.5f - c;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                tex.SetPixel(x, y, new Color(1f, 1f, 1f, Mathf.Clamp01(31f - r)));
+                float k = Mathf.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy) / c);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, k * k * (3f - 2f * k)));
             }
         tex.Apply();
-        return new Sprite("popup_dot", tex);
+        return new Sprite("popup_glow", tex);
     });
 
     static Sprite Get(string key, Func<Sprite> make)

@@ -10,25 +10,25 @@ internal static class SettingPopupLayout
     {
         var root = UiKit.PopupRoot("UISetting", container);
         UiKit.Fill(root, UiKit.Dim);
-        var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1240f, 900f), UiKit.PanelColor);
+        var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1240f, 960f), UiKit.PanelColor);
         var t = card.transform;
-        UiKit.Label("Title", t, new Vector2(0f, 370f), new Vector2(1000f, 100f), "SETTINGS", 68f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-        var line = UiKit.Rect("Line", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 312f), new Vector2(200f, 6f));
+        UiKit.Label("Title", t, new Vector2(0f, 400f), new Vector2(1000f, 100f), "SETTINGS", 68f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var line = UiKit.Rect("Line", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 342f), new Vector2(200f, 6f));
         UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
 
-        RowLabel(t, 220f, "SOUND");
-        var sound = Switch(t, "Sound", 220f, out var soundOn, out var soundOff);
-        RowLabel(t, 100f, "MUSIC");
-        var music = Switch(t, "Music", 100f, out var musicOn, out var musicOff);
-        RowLabel(t, -20f, "GRAPHICS");
-        var quality = Stepper(t, "Quality", -20f, "MEDIUM", out var qualityPrev, out var qualityNext);
-        RowLabel(t, -140f, "LANGUAGE");
-        var lang = Stepper(t, "Lang", -140f, "English", out var langPrev, out var langNext);
-        RowLabel(t, -260f, "NAME");
-        var field = NameField(t, -260f);
+        RowLabel(t, 250f, "SOUND");
+        var sound = Switch(t, "Sound", 250f, out var soundOn, out var soundOff);
+        RowLabel(t, 130f, "MUSIC");
+        var music = Switch(t, "Music", 130f, out var musicOn, out var musicOff);
+        RowLabel(t, 10f, "GRAPHICS");
+        var quality = Stepper(t, "Quality", 10f, "MEDIUM", out var qualityPrev, out var qualityNext);
+        RowLabel(t, -110f, "LANGUAGE");
+        var lang = Stepper(t, "Lang", -110f, "English", out var langPrev, out var langNext);
+        RowLabel(t, -230f, "NAME");
+        var field = NameField(t, -230f);
 
-        var home = UiKit.Button("BtnHome", t, new Vector2(-220f, -375f), new Vector2(340f, 100f), "HOME", UiKit.PanelLight, 44f);
-        var ok = UiKit.Button("BtnOk", t, new Vector2(220f, -375f), new Vector2(340f, 100f), "OK", UiKit.Accent, 44f);
+        var home = UiKit.Button("BtnHome", t, new Vector2(-220f, -385f), new Vector2(340f, 100f), "HOME", UiKit.PanelLight, 44f);
+        var ok = UiKit.Button("BtnOk", t, new Vector2(220f, -385f), new Vector2(340f, 100f), "OK", UiKit.Accent, 44f);
 
         var widget = card.gameObject.AddComponent<SelectSetting>();
         widget.Sound = sound;
@@ -59,10 +59,10 @@ internal static class SettingPopupLayout
     /// <summary>A switch button holding an ON and an OFF face; the widget shows one of them.</summary>
     static Button Switch(Transform parent, string name, float y, out GameObject on, out GameObject off)
     {
-        var button = UiKit.Button(name, parent, new Vector2(ControlX, y), new Vector2(300f, 90f), "", new Color(0.06f, 0.08f, 0.14f, 1f));
-        var onFace = UiKit.Panel("On", button.transform, new Vector2(0f, 0f), new Vector2(288f, 78f), UiKit.Green);
+        var button = UiKit.Button(name, parent, new Vector2(ControlX, y), new Vector2(520f, 90f), "", new Color(0.06f, 0.08f, 0.14f, 1f));
+        var onFace = UiKit.Panel("On", button.transform, new Vector2(0f, 0f), new Vector2(508f, 78f), UiKit.Green);
         UiKit.Label("Caption", onFace.transform, Vector2.Zero, new Vector2(280f, 70f), "ON", 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-        var offFace = UiKit.Panel("Off", button.transform, new Vector2(0f, 0f), new Vector2(288f, 78f), new Color(0.3f, 0.33f, 0.42f, 1f));
+        var offFace = UiKit.Panel("Off", button.transform, new Vector2(0f, 0f), new Vector2(508f, 78f), new Color(0.3f, 0.33f, 0.42f, 1f));
         UiKit.Label("Caption", offFace.transform, Vector2.Zero, new Vector2(280f, 70f), "OFF", 40f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
         onFace.raycastTarget = false;
         offFace.raycastTarget = false;

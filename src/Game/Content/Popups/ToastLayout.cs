@@ -11,7 +11,7 @@ internal static class ToastLayout
         var root = UiKit.PopupRoot("UIToast", container);
         var go = root.gameObject;
         var bar = UiKit.Rect("Bar", root, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1000f, 120f));
-        UiKit.Fill(bar, new Color(0.08f, 0.1f, 0.17f, 0.96f), PopupArt.Rounded);
+        UiKit.Fill(bar, Color.white, PopupArtOutline.Outlined);
         var icon = UiKit.Rect("Icon", bar, new Vector2(0.5f, 0.5f), new Vector2(-430f, 0f), new Vector2(72f, 72f));
         var iconImage = UiKit.Fill(icon, Color.white, Sprites.Get("icon_gold"));
         icon.gameObject.SetActive(false);
