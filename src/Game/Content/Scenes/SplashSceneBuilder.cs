@@ -18,9 +18,12 @@ internal static class SplashSceneBuilder
 
         var bg = UiKit.Stretch("Backdrop", root);
         UiKit.Fill(bg, UiKit.Backdrop);
-        UiKit.Label("Tagline", root, new Vector2(0f, 160f), new Vector2(1200f, 60f), "GET READY TO RUMBLE", 36f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
-        UiKit.Label("Title", root, new Vector2(0f, 40f), new Vector2(1600f, 180f), "CAR COMBAT", 150f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-        var fill = UiKit.Bar("BarFrame", root, new Vector2(0f, -260f), new Vector2(900f, 30f), UiKit.Accent);
+        // The same title and bar as the loading screen, so the hand-over to the main scene does not jump.
+        UiKit.Label("Title", root, new Vector2(0f, 200f), new Vector2(1600f, 200f), "CAR COMBAT", 150f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        UiKit.Label("Subtitle", root, new Vector2(0f, 110f), new Vector2(1200f, 60f), "ARMED  •  FAST  •  RELENTLESS", 34f, UiKit.Accent, TextAnchor.MiddleCenter, true);
+        var stripe = UiKit.Rect("Stripe", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(760f, 8f));
+        UiKit.Fill(stripe, UiKit.Accent, PopupArt.Rounded);
+        var fill = UiKit.Bar("BarFrame", root, new Vector2(0f, -300f), new Vector2(1100f, 44f), UiKit.Accent);
 
         var splash = canvasGo.AddComponent<SplashScene>();
         splash.imgFill = fill;
