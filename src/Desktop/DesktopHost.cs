@@ -73,6 +73,19 @@ public sealed class DesktopHost
         {
             return _options.Headless ? RunHeadless(engine) : RunWindowed(engine);
         }
+        catch (Exception e)
+        {
+            // The game's own faults are logged by the engine; this is the host failing. Say so in one line.
+            Debug.consoleEnabled = false;
+            Debug.LogException(e);
+            if (BrokenContent(e) is { } broken)
+            {
+                Console.Error.WriteLine("Broken game content: " + broken.Message);
+                return ExitBrokenContentOrConfig;
+            }
+            Console.Error.WriteLine("Car Combat stopped after an error: " + e.GetType().Name + ": " + e.Message + " (details in " + Path.Combine(Application.persistentDataPath, "log.txt") + ")");
+            return ExitFailure;
+        }
         finally
         {
             Debug.CloseLogFile();

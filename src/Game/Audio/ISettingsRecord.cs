@@ -1,3 +1,5 @@
+using Korvo;
+
 namespace CarCombat;
 
 /// <summary>
@@ -16,11 +18,54 @@ public interface ISettingsRecord
     void Save();
 }
 
-/// <summary>Where the settings find the saved record; null while there is no data manager.</summary>
+/// <summary>
+/// Where the settings find the saved record: the data manager's player record once it is loaded, or a
+/// record put here by hand (tests, tools). Null while neither exists.
+/// </summary>
 public static class SettingsRecord
 {
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void Register() => EngineHooks.OnReset(() => current = null);
+    static ISettingsRecord? _override;
 
-    public static ISettingsRecord? current { get; set; }
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Register() => EngineHooks.OnReset(() =>
+    {
+        _override = null;
+        applyQuality = null;
+    });
+
+    public static ISettingsRecord? current
+    {
+        get => _override ?? (DataManager.Instance is { _player: not null } ? DataManagerRecord.Shared : null);
+        set => _override = value;
+    }
+
+    /// <summary>Applies and saves a quality level; the game controller puts its own quality step here.</summary>
+    public static Action<int>? applyQuality { get; set; }
+
+    /// <summary>The data manager's record, saved through <see cref="DataManager.Save"/>.</summary>
+    sealed class DataManagerRecord : ISettingsRecord
+    {
+        public static readonly DataManagerRecord Shared = new();
+
+        static PlayerModel Player => DataManager.Instance!._player!;
+
+        public float sound { get => Player.sound; set => Player.sound = value; }
+        public float music { get => Player.music; set => Player.music = value; }
+        public int quality { get => Player.quality; set => Player.quality = value; }
+        public string name { get => Player.name ?? ""; set => Player.name = value; }
+
+        public void SetQuality(int level)
+        {
+            if (applyQuality is { } apply)
+            {
+                apply(level);
+                return;
+            }
+            Player.quality = level;
+            QualitySettings.SetQualityLevel(level);
+            Save();
+        }
+
+        public void Save() => DataManager.Instance?.Save();
+    }
 }

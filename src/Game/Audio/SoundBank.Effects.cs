@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using static CarCombat.Synth;
 
 namespace CarCombat;
@@ -6,7 +5,6 @@ namespace CarCombat;
 // Effect recipes: short mono clips, each normalised to a level that sits well in the mix.
 public static partial class SoundBank
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] MakeClick()
     {
         var d = new float[Frames(0.035f)];
@@ -21,7 +19,6 @@ public static partial class SoundBank
     }
 
     /// <summary>A crack of noise over a falling thump; bright and short for the player, lighter for bots.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Shot(float length, float thumpHz, float crackHz, uint seed, float peak)
     {
         var d = new float[Frames(length)];
@@ -44,7 +41,6 @@ public static partial class SoundBank
         return d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] MissileLaunch()
     {
         var d = new float[Frames(0.9f)];
@@ -68,7 +64,6 @@ public static partial class SoundBank
     }
 
     /// <summary>A low boom whose noise darkens as it fades, with a sub-bass thump and some crackle.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Explosion(float length, float subHz, uint seed, float peak)
     {
         var d = new float[Frames(length)];
@@ -94,7 +89,6 @@ public static partial class SoundBank
     }
 
     /// <summary>Metal on metal: a few inharmonic partials ringing briefly over a noise hit.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] MakeHitCar()
     {
         var d = new float[Frames(0.35f)];
@@ -115,7 +109,6 @@ public static partial class SoundBank
         return d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] MakeHitShield()
     {
         var d = new float[Frames(0.4f)];
@@ -135,7 +128,6 @@ public static partial class SoundBank
     }
 
     /// <summary>Quick rising notes with a bell colour: pickups, purchases, upgrades.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Chime(float[] notes, float spacing, float noteLength, float peak, Instrument inst = Instrument.Bell)
     {
         float length = spacing * notes.Length + noteLength + 0.6f;
@@ -147,7 +139,6 @@ public static partial class SoundBank
         return d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] ShieldUp()
     {
         var d = new float[Frames(0.9f)];
@@ -165,7 +156,6 @@ public static partial class SoundBank
         return d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] NitroBurst()
     {
         var d = new float[Frames(1.0f)];
@@ -185,7 +175,6 @@ public static partial class SoundBank
         return d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Equip()
     {
         var d = new float[Frames(0.3f)];
@@ -209,14 +198,13 @@ public static partial class SoundBank
     /// Kill announcements: a vowel-like arpeggio over a bell, one note more and a step higher for each
     /// level of the streak, so the player hears the streak grow.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] Announce(int level)
     {
         float root = 62f + 2f * level;
         float[] steps = { 0f, 4f, 7f, 12f, 16f, 19f };
         float spacing = 0.11f;
         int count = level + 2;
-        float length = spacing * count + 0.5f + 1.2f;
+        float length = spacing * count + 0.45f + 0.9f;
         var d = new float[Frames(length)];
         for (int k = 0; k < count; k++)
         {
@@ -232,7 +220,6 @@ public static partial class SoundBank
         return d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] MissionComplete()
     {
         var d = new float[Frames(2.6f)];
@@ -251,7 +238,6 @@ public static partial class SoundBank
         return d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] MakeMissionFail()
     {
         var d = new float[Frames(2.6f)];

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using static CarCombat.Synth;
 
 namespace CarCombat;
@@ -11,7 +10,6 @@ public static partial class SoundBank
     /// One second of engine: a table of two firing strokes with slightly different strength (so it
     /// rumbles rather than buzzes) tiled over the loop, plus breathy noise pulsing with the strokes.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] EngineLoop(int firingHz, int harmonics, float tilt, float noiseAmount, uint seed)
     {
         int frames = Rate;
@@ -44,11 +42,11 @@ public static partial class SoundBank
             float pulse = MathF.Exp(-strokePhase * 5f);
             d[i] = table[i % cycle] + d[i] * noiseAmount * (0.4f + pulse);
         }
-        Normalize(d, 0.8f);
+        // A dense, steady tone sounds far louder than a short hit at the same peak: keep it under the effects.
+        Normalize(d, 0.5f);
         return d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] BrakeLoop()
     {
         int frames = Rate;
@@ -75,7 +73,6 @@ public static partial class SoundBank
         return d;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] ReverseBeep()
     {
         var d = new float[Rate];

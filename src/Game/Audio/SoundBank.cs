@@ -63,6 +63,17 @@ public static partial class SoundBank
     }
 
     /// <summary>Starts making the music on worker threads so it is ready before it is first needed.</summary>
+    /// <summary>Starts making the effects and loops on a worker thread; a later first use waits for it instead of starting over.</summary>
+    public static void PrepareInBackground()
+    {
+        if (_clips is not null) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try { Build(); }
+            catch (Exception e) { Debug.LogError("[Audio] Could not make the sounds: " + e.Message); }
+        }, null);
+    }
+
     /// <summary>Makes each recipe one after another and reports its milliseconds (benchmarks).</summary>
     public static IEnumerable<(string name, double ms)> TimeRecipes()
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 namespace CarCombat;
 
 /// <summary>
@@ -168,17 +167,18 @@ internal static class Synth
     }
 
     /// <summary>
-    /// A plucked or sustained note of a simple instrument added into an interleaved buffer; writing past the
-    /// end wraps to the start, so a loop's ringing tail carries into its beginning without a seam.
+    /// A plucked or sustained note of a simple instrument added into an interleaved buffer. With wrap, writing
+    /// past the end goes on at the start, so a loop's ringing tail carries into its beginning without a seam;
+    /// without it the note is cut at the end.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddNote(float[] buf, int channels, float start, float length, float note, float gain, float pan, Instrument inst)
+    public static void AddNote(float[] buf, int channels, float start, float length, float note, float gain, float pan, Instrument inst, bool wrap = false)
     {
         int frames = buf.Length / channels;
         float hz = MidiToHz(note);
-        float tail = inst switch { Instrument.Pad => 0.9f, Instrument.Bell => 1.2f, Instrument.Pluck => 0.5f, _ => 0.12f };
+        float tail = inst switch { Instrument.Pad => 0.9f, Instrument.Bell => 0.9f, Instrument.Pluck => 0.5f, _ => 0.12f };
         int n = Frames(length + tail);
         int s0 = (int)(start * Rate);
+        if (!wrap) n = Math.Min(n, frames - s0);
         float gl = gain * MathF.Min(1f, 1f - pan), gr = gain * MathF.Min(1f, 1f + pan);
         float dt = hz / Rate;
         float p1 = 0f, p2 = 0.33f, p3 = 0.66f, pm = 0f;
@@ -186,8 +186,10 @@ internal static class Synth
         // Exponential envelopes advance by one multiply a sample.
         float fast = 1f, slow = 1f;
         float fastK = DecayStep(inst switch { Instrument.Bass => 0.08f, Instrument.Pluck => 0.06f, _ => 0.08f });
-        float slowK = DecayStep(inst switch { Instrument.Pluck => 0.18f, _ => 0.35f });
-        float fixed1 = PoleCoef(inst == Instrument.Voice ? 750f : 900f), fixed2 = PoleCoef(inst switch { Instrument.Pad => 2200f, Instrument.Voice => 1100f, _ => 900f });
+        float slowK = DecayStep(inst switch { Instrument.Pluck => 0.18f, _ => 0.25f });
+        var form1 = new Svf();
+        var form2 = new Svf();
+        float fixed1 = PoleCoef(inst == Instrument.Voice ? 3000f : 900f), fixed2 = PoleCoef(inst switch { Instrument.Pad => 2200f, Instrument.Voice => 1100f, _ => 900f });
         for (int i = 0; i < n; i++)
         {
             float t = (float)i / Rate;
@@ -240,15 +242,17 @@ internal static class Synth
                 }
                 case Instrument.Voice:
                 {
-                    // A buzzy source through two fixed resonances reads as a sung vowel without being a voice.
+                    // A buzzy source through two resonances near the first formants of an open vowel reads
+                    // as sung without being anyone's voice.
                     float env = Adsr(t, length + 0.1f, 0.02f, 0.1f, 0.85f, 0.1f);
                     float vib = 1f + 0.006f * Sine(pm);
                     pm += 5.5f / Rate; if (pm >= 1f) pm -= 1f;
                     dt = hz * vib / Rate;
                     float raw = Saw(p1, dt);
-                    y1 += fixed1 * (raw - y1);
-                    y2 += fixed2 * (raw - y2);
-                    v = (y1 * 1.2f + (raw - y2) * 0.35f) * env;
+                    form1.Run(raw, 730f, 4f);
+                    form2.Run(raw, 1150f, 5f);
+                    y1 += fixed1 * (form1.band * 0.5f + form2.band * 0.3f - y1);
+                    v = y1 * env;
                     break;
                 }
                 default:
@@ -257,6 +261,8 @@ internal static class Synth
             }
             p1 += dt;
             if (p1 >= 1f) p1 -= 1f;
+            // The last 10 ms fade out so a cut tail never clicks.
+            if (n - i < EndFadeFrames) v *= (float)(n - i) / EndFadeFrames;
             int idx = s0 + i;
             if (idx >= frames) idx %= frames;
             if (channels == 2)
@@ -270,13 +276,15 @@ internal static class Synth
 
     public enum Instrument { Bass, Pad, Pluck, Bell, Voice }
 
+    const int EndFadeFrames = Rate / 100;
+
     /// <summary>Drum hits, written with wrap-around like notes.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddDrum(float[] buf, int channels, float start, Drum kind, float gain, float pan, uint seed)
+    public static void AddDrum(float[] buf, int channels, float start, Drum kind, float gain, float pan, uint seed, bool wrap = false)
     {
         int frames = buf.Length / channels;
-        float len = kind switch { Drum.Kick => 0.35f, Drum.Snare => 0.22f, Drum.Hat => 0.06f, _ => 0.4f };
+        float len = kind switch { Drum.Kick => 0.45f, Drum.Snare => 0.3f, Drum.Hat => 0.08f, _ => 1.2f };
         int n = Frames(len), s0 = (int)(start * Rate);
+        if (!wrap) n = Math.Min(n, frames - s0);
         float gl = gain * MathF.Min(1f, 1f - pan), gr = gain * MathF.Min(1f, 1f + pan);
         var noise = new Noise(seed);
         var f = new Svf();
@@ -314,6 +322,7 @@ internal static class Synth
                     break;
                 }
             }
+            if (n - i < EndFadeFrames) v *= (float)(n - i) / EndFadeFrames;
             int idx = (s0 + i) % frames;
             if (channels == 2)
             {
