@@ -16,6 +16,7 @@ public static class Program
         FrameLoopBench.Run(quick);
         SaveBench.Run(quick);
         AudioBench.Run(quick);
+        UiBench.Run(quick);
         return 0;
     }
 }

@@ -34,6 +34,12 @@ public sealed class UiDemo : IHostService
             Raylib_cs.Raylib.SetWindowSize(w, h);
         var canvas = Build();
         EngineObject.DontDestroyOnLoad(canvas.gameObject);
+        // Show a focused field with its caret in screenshots.
+        if (canvas.transform.Find("Panel/Name")?.GetComponent<InputField>() is { } field)
+        {
+            field.text = "Racer_07";
+            EventSystem.current.SetSelectedGameObject(field.gameObject);
+        }
     }
 
     public void Shutdown() { }
@@ -100,6 +106,7 @@ public sealed class UiDemo : IHostService
 
         var field = UIFactory.CreateInputField("Name", panel.transform, "Enter your name", new Vector2(800, 90), new Vector2(0, -118));
         field.characterLimit = 16;
+        field.caretBlinkRate = 0f;
 
         var play = UIFactory.CreateButton("Play", panel.transform, "PLAY", new Vector2(260, 110), new Vector2(-270, -222), Green, 48);
         var upgrade = UIFactory.CreateButton("Upgrade", panel.transform, "UPGRADE", new Vector2(260, 110), new Vector2(0, -222), UIFactory.Accent, 40);

@@ -72,7 +72,9 @@ public sealed unsafe class UiRenderer : IOverlayRenderer
         {
             int n = Math.Min(Chunk, verts.Length - start);
             Rlgl.CheckRenderBatchLimit(n);
-            // The texture is set after Begin: starting a new draw mode resets the batch's texture.
+            // A texture change opens a new draw call in quad mode, and a mode change resets the texture:
+            // setting the texture on both sides of Begin keeps both right without flushing the batch.
+            Rlgl.SetTexture(id);
             Rlgl.Begin((int)DrawMode.Triangles);
             Rlgl.SetTexture(id);
             for (int k = start; k < start + n; k++)
@@ -86,8 +88,6 @@ public sealed unsafe class UiRenderer : IOverlayRenderer
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
-        // Hand raylib's own drawing (text) a clean batch: a later change of draw mode would drop its texture.
-        Rlgl.DrawRenderBatchActive();
     }
 
     void DrawText(in UIDrawCommand c, int screenH)

@@ -81,7 +81,7 @@ internal static class SpriteFactory
             case "glow":
             {
                 var p = new SpritePainter(128, 128);
-                p.Fill((x, y) => 0f, (x, y) =>
+                p.Fill((x, y) => -1f, (x, y) =>
                 {
                     float d = MathF.Sqrt((x - 64) * (x - 64) + (y - 64) * (y - 64)) / 64f;
                     float a = Mathf.Clamp01(1f - d);
@@ -184,17 +184,19 @@ internal static class SpriteFactory
             }
             case "icon_missile":
             {
-                // Drawn along a diagonal: tail bottom-left, nose top-right.
-                var red = new Color(0.86f, 0.16f, 0.12f, 1f);
-                p.Fill(Circle(30, 98, 14), new Color(1f, 0.55f, 0.1f, 0.9f), 5f);
-                p.Fill(Circle(30, 98, 7), new Color(1f, 0.9f, 0.4f, 1f), 3f);
-                p.Fill(Polygon(new(36, 70), new(20, 82), new(26, 104), new(50, 84)), red);
-                p.Fill(Polygon(new(58, 92), new(46, 108), new(24, 102), new(44, 78)), red);
-                var body = Capsule(40, 88, 90, 38, 15);
-                p.Fill(body, new Color(0.9f, 0.92f, 0.95f, 1f));
-                p.Fill(Intersect(body, (x, y) => (y - x) + 44f), red);
-                p.Fill(Intersect(body, Union(Capsule(44, 70, 62, 90, 3.5f), Capsule(44, 70, 62, 90, 3.5f))), red);
-                p.Fill(Intersect(body, Capsule(54, 62, 84, 32, 3)), new Color(1f, 1f, 1f, 0.9f));
+                // Laid out pointing right, then turned to point up and to the right.
+                float a = -45f * MathF.PI / 180f, ca = MathF.Cos(a), sa = MathF.Sin(a);
+                Vector2 R(float x, float y) => new(64 + x * ca - y * sa, 64 + x * sa + y * ca);
+                var red = new Color(0.88f, 0.18f, 0.12f, 1f);
+                var flame = R(-50, 0);
+                p.Fill(Circle(flame.X, flame.Y, 13), new Color(1f, 0.55f, 0.1f, 0.95f), 5f);
+                p.Fill(Circle(flame.X, flame.Y, 6), new Color(1f, 0.92f, 0.45f, 1f), 3f);
+                p.Fill(Polygon(R(-40, -14), R(-22, -14), R(-34, -32), R(-46, -32)), red);
+                p.Fill(Polygon(R(-40, 14), R(-22, 14), R(-34, 32), R(-46, 32)), red);
+                p.Fill(Polygon(R(-42, -15), R(26, -15), R(26, 15), R(-42, 15)), new Color(0.9f, 0.92f, 0.95f, 1f));
+                p.Fill(Polygon(R(24, -15), R(38, -12), R(54, 0), R(38, 12), R(24, 15)), red);
+                p.Fill(Polygon(R(-8, -15), R(0, -15), R(0, 15), R(-8, 15)), red);
+                p.Fill(Polygon(R(-36, -9), R(20, -9), R(20, -5), R(-36, -5)), new Color(1f, 1f, 1f, 0.85f));
                 break;
             }
             case "icon_firstaid":
