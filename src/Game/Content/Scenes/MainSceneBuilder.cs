@@ -37,7 +37,7 @@ internal static class MainSceneBuilder
     static void BuildCanvas(LanguageData languages)
     {
         var canvasGo = new GameObject("UICanvas", new RectTransform());
-        canvasGo.AddComponent<Canvas>().sortingOrder = 10;
+        canvasGo.AddComponent<Canvas>().sortingOrder = 5;
         var scaler = canvasGo.AddComponent<CanvasScaler>();
         scaler.referenceResolution = new Vector2(1920f, 1080f);
         canvasGo.AddComponent<CanvasScale>();
