@@ -15,6 +15,18 @@ public sealed class FirstRunTests : IDisposable
         return host;
     }
 
+    /// <summary>Presses and releases the mouse over the centre of a widget, one frame each, as a player would.</summary>
+    static void Click(EngineHost host, Component widget)
+    {
+        var rect = ((RectTransform)widget.transform).GetScreenRect();
+        Input.SetMousePosition(rect.center);
+        host.Step(Frame);
+        Input.SetMouseButton(0, true);
+        host.Step(Frame);
+        Input.SetMouseButton(0, false);
+        host.Step(Frame);
+    }
+
     static T? Showing<T>() where T : PopupBase
     {
         var p = UIManager.Instance?.GetUI<T>();
@@ -22,7 +34,7 @@ public sealed class FirstRunTests : IDisposable
     }
 
     [Fact]
-    public void First_start_asks_the_language_then_the_next_start_asks_the_age()
+    public void First_start_asks_the_language_then_the_next_start_asks_the_age_answered_with_clicks()
     {
         var host = Boot();
         Assert.Equal(SceneNames.Splash, SceneManager.GetActiveScene().name);
@@ -39,9 +51,10 @@ public sealed class FirstRunTests : IDisposable
         Assert.False(Showing<UILoading>() != null, "the loading screen slid away");
 
         var language = Showing<UISelectLanguage>()!;
-        language.OnSelectLanguage(2);
+        Click(host, language.Languages!.GetChild(2));
+        Assert.Equal(2, language.currentLanguage);
         Assert.True(host.StepUntil(() => language.btnDone!.activeSelf, Frame, 45 * 10), "confirm button never appeared");
-        language.btnDone!.GetComponent<Button>()!.onClick.Invoke();
+        Click(host, language.btnDone!.transform);
         host.StepSeconds(0.5f);
 
         Assert.False(language.gameObject.activeSelf);
@@ -56,8 +69,17 @@ public sealed class FirstRunTests : IDisposable
 
         var second = Boot();
         Assert.True(second.StepUntil(() => Showing<UIAge>() != null || Showing<UISelectLanguage>() != null, Frame, 45 * 15));
-        Assert.NotNull(Showing<UIAge>());
+        var age = Showing<UIAge>()!;
+        Assert.NotNull(age);
         Assert.Equal("Français", Localization.CurrentLanguage);
+        second.StepSeconds(0.5f);
+        Click(second, age.btnPre!);
+        Assert.Equal("17", age.txtAge!.text);
+        Assert.True(second.StepUntil(() => age.btnDone!.activeSelf, Frame, 45 * 10));
+        Click(second, age.btnDone!.transform);
+        second.StepSeconds(0.5f);
+        Assert.Null(Showing<UIAge>());
+        Assert.True(FileDataHelper.Load<PlayerModel>(Application.identifier)!.chooseAge);
     }
 
     [Fact]
