@@ -11,7 +11,7 @@ public static class SocialKit
     public static bool IsInitialized { get; private set; }
 
     /// <summary>Starts the kit; onInitComplete runs at once on the calling thread.</summary>
-    public static void Init(Action? onInitComplete, Action<bool>? onHideUnity)
+    public static void Init(Action? onInitComplete, Action<bool>? onHideGame)
     {
         IsInitialized = true;
         onInitComplete?.Invoke();
