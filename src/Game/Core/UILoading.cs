@@ -36,6 +36,7 @@ public class UILoading : PopupBase
     public float currentTimeLoad;
 
     const float TipInterval = 0.8f;
+    const int StartSceneAttempts = 3;
 
     protected override void Start()
     {
@@ -47,12 +48,31 @@ public class UILoading : PopupBase
     IEnumerator LoadStartScene()
     {
         yield return new WaitForSeconds(0.25f);
+        LoadStartSceneAttempt(1);
+    }
+
+    void LoadStartSceneAttempt(int attempt)
+    {
         SceneHelper.LoadScene(startScene, ok =>
         {
-            loaded = ok;
-            if (!ok) Debug.LogError("[UILoading] Could not load " + startScene);
+            if (!ok && attempt < StartSceneAttempts)
+            {
+                Debug.LogWarning("[UILoading] Could not load " + startScene + "; trying again");
+                StartCoroutine(RetryLater(attempt + 1));
+                return;
+            }
+            // After the last failed try the game goes on without the scene rather than keep the player
+            // on a loading screen that can never finish.
+            if (!ok) Debug.LogError("[UILoading] Could not load " + startScene + "; going on without it");
+            loaded = true;
             // The garage car (GarageController.LoadCar with the current car) is placed here once the garage exists.
         });
+    }
+
+    IEnumerator RetryLater(int attempt)
+    {
+        yield return new WaitForSeconds(1f);
+        LoadStartSceneAttempt(attempt);
     }
 
     protected override void Update()

@@ -60,6 +60,21 @@ public class LoadingScreenTests
         Assert.Equal(1f, loading.targetLoad);
     }
 
+    [Fact]
+    public void A_start_scene_that_never_loads_is_tried_three_times_and_then_the_game_goes_on()
+    {
+        using var stage = new PopupStage();
+        new GameObject("SceneHelper").AddComponent<Korvo.SceneHelper>();
+        var loading = StartupScreen(stage);
+        loading.startScene = "9_Missing";
+        stage.Seconds(2f);
+        Assert.True(loading.timerLoad, "still trying");
+        stage.Seconds(4f);
+        Assert.Equal(2, Debug.recent.Count(l => l.message == "[UILoading] Could not load 9_Missing; trying again"));
+        Assert.True(Debug.HasLogged("[UILoading] Could not load 9_Missing; going on without it"));
+        Assert.False(loading.timerLoad, "the screen hands over instead of hanging");
+    }
+
     static UILoadingTask PreLevel(PopupStage stage)
     {
         var task = LoadingTaskLayout.Build(stage.container);
