@@ -1,0 +1,2 @@
+// Engine statics are reset per host; tests must not run in parallel.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
