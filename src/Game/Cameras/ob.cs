@@ -1,3 +1,5 @@
+// The class names are the game's own, lower case included.
+#pragma warning disable CS8981
 namespace CarCombat;
 
 /// <summary>Distant showcase orbit: a slow circle from high above, then a two-second swing down to its set angle.</summary>
