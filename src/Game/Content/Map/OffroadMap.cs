@@ -45,6 +45,7 @@ public static class OffroadMap
 
         var ground = new GameObject(TerrainName) { layer = TerrainLayer, tag = "Terrain" };
         ground.transform.SetParent(root.transform, false);
+        ground.transform.localPosition = new Vector3(-OffroadTerrain.HalfSize, 0f, -OffroadTerrain.HalfSize);
         ground.AddComponent<MeshFilter>().mesh = terrain.BuildMesh();
         ground.AddComponent<MeshRenderer>().material = new Material(Color.white) { name = "Ground" };
         OffroadMapColliders.AddTerrain(ground, terrain);

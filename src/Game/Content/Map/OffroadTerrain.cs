@@ -94,7 +94,20 @@ public sealed class OffroadTerrain
         return t * t * (3f - 2f * t);
     }
 
-    /// <summary>The drawn ground: smooth normals and colours by height and slope (grass, dirt tracks, rock).</summary>
+    /// <summary>Heights as [row along Z, column along X], for the ground collider.</summary>
+    public float[,] HeightGrid()
+    {
+        var grid = new float[resolution, resolution];
+        for (int j = 0; j < resolution; j++)
+            for (int i = 0; i < resolution; i++)
+                grid[j, i] = heights[j * resolution + i];
+        return grid;
+    }
+
+    /// <summary>
+    /// The drawn ground: smooth normals and colours by height and slope (grass, dirt tracks, rock).
+    /// Vertices are local to the map's south-west corner, where the ground object stands.
+    /// </summary>
     public Mesh BuildMesh()
     {
         int n = resolution;
@@ -111,7 +124,7 @@ public sealed class OffroadTerrain
             {
                 float x = -HalfSize + i * cellSize, z = -HalfSize + j * cellSize;
                 float y = heights[j * n + i];
-                verts[j * n + i] = new Vector3(x, y, z);
+                verts[j * n + i] = new Vector3(x + HalfSize, y, z + HalfSize);
                 uv[j * n + i] = new Vector2(i / 8f, j / 8f);
                 var normal = NormalAt(x, z);
                 float slope = 1f - normal.Y;
