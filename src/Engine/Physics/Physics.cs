@@ -1,0 +1,315 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace CarCombat.Engine;
+
+/// <summary>
+/// World settings and scene queries. Distances in metres, directions need not be unit length,
+/// everything in world space; main thread only. Queries see colliders added or changed since the
+/// last step, and bodies where the last step (or a teleport) left them.
+/// </summary>
+public static class Physics
+{
+    public const int IgnoreRaycastLayer = 1 << 2;
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+    public const int AllLayers = -1;
+
+    internal static Vector3 gravityValue = new(0f, -9.81f, 0f);
+    static readonly uint[] Matrix = new uint[32];
+
+    /// <summary>Whether queries report triggers when they are asked to follow the global setting.</summary>
+    public static bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>Gravity acceleration, m/s².</summary>
+    public static Vector3 gravity
+    {
+        get => gravityValue;
+        set
+        {
+            gravityValue = value;
+            if (PhysicsWorld.world is { } w) w.Gravity = value.ToJ();
+        }
+    }
+
+    internal static void ResetSettings()
+    {
+        gravityValue = new Vector3(0f, -9.81f, 0f);
+        queriesHitTriggers = true;
+        Array.Fill(Matrix, uint.MaxValue);
+    }
+
+    static Physics() => Array.Fill(Matrix, uint.MaxValue);
+
+    /// <summary>Stops (or restores) contacts between objects of two layers; triggers follow it too.</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if (layer1 is < 0 or >= 32 || layer2 is < 0 or >= 32)
+        {
+            Debug.LogError("[Physics] IgnoreLayerCollision: layer out of range (" + layer1 + ", " + layer2 + ")");
+            return;
+        }
+        if (ignore)
+        {
+            Matrix[layer1] &= ~(1u << layer2);
+            Matrix[layer2] &= ~(1u << layer1);
+        }
+        else
+        {
+            Matrix[layer1] |= 1u << layer2;
+            Matrix[layer2] |= 1u << layer1;
+        }
+    }
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !LayersCollide(layer1, layer2);
+
+    internal static bool LayersCollide(int a, int b) => (uint)a >= 32 || (uint)b >= 32 || (Matrix[a] & (1u << b)) != 0;
+
+    /// <summary>Writes moved transforms into the physics world now instead of at the next step.</summary>
+    public static void SyncTransforms()
+    {
+        PhysicsWorld.structureDirty = true;
+        PhysicsWorld.Flush();
+    }
+
+    // ---- ray casts ----
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>The nearest collider along the ray within maxDistance metres on the given layers.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        PhysicsWorld.Flush();
+        return Query.Ray(origin, direction, out hitInfo, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction), null);
+    }
+
+    public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => Raycast(ray.origin, ray.direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => Raycast(ray.origin, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>The first collider on the segment from start to end.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hitInfo, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var d = end - start;
+        float len = d.Length();
+        if (len < 1e-6f)
+        {
+            hitInfo = default;
+            return false;
+        }
+        return Raycast(start, d / len, out hitInfo, len, layerMask, queryTriggerInteraction);
+    }
+
+    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => Linecast(start, end, out _, layerMask, queryTriggerInteraction);
+
+    /// <summary>Every collider along the ray, nearest first (a new array per call).</summary>
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        PhysicsWorld.Flush();
+        Query.All(origin, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction));
+        return Query.AllHits.ToArray();
+    }
+
+    public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>Like <see cref="RaycastAll(Vector3, Vector3, float, int, QueryTriggerInteraction)"/> into a caller's buffer; returns the count stored, nearest first.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        PhysicsWorld.Flush();
+        Query.All(origin, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction));
+        int n = Math.Min(results.Length, Query.AllHits.Count);
+        for (int i = 0; i < n; i++) results[i] = Query.AllHits[i];
+        return n;
+    }
+
+    public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => RaycastNonAlloc(ray.origin, ray.direction, results, maxDistance, layerMask, queryTriggerInteraction);
+
+    // ---- sweeps and overlaps ----
+
+    /// <summary>Sweeps a sphere of radius metres from origin along direction; the hit point is where it first touches.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        PhysicsWorld.Flush();
+        return Query.Sphere(origin, radius, direction, out hitInfo, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction));
+    }
+
+    public static bool SphereCast(Ray ray, float radius, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => SphereCast(ray.origin, radius, ray.direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+
+    public static bool SphereCast(Ray ray, float radius, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+        => SphereCast(ray.origin, radius, ray.direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>Colliders touching a sphere (a new array per call).</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        PhysicsWorld.Flush();
+        Query.Overlap(position, radius, layerMask, HitsTriggers(queryTriggerInteraction));
+        return Query.OverlapHits.ToArray();
+    }
+
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        PhysicsWorld.Flush();
+        Query.Overlap(position, radius, layerMask, HitsTriggers(queryTriggerInteraction));
+        int n = Math.Min(results.Length, Query.OverlapHits.Count);
+        for (int i = 0; i < n; i++) results[i] = Query.OverlapHits[i];
+        return n;
+    }
+
+    public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        PhysicsWorld.Flush();
+        Query.Overlap(position, radius, layerMask, HitsTriggers(queryTriggerInteraction));
+        return Query.OverlapHits.Count > 0;
+    }
+
+    static bool HitsTriggers(QueryTriggerInteraction q) => q switch
+    {
+        QueryTriggerInteraction.Ignore => false,
+        QueryTriggerInteraction.Collide => true,
+        _ => queriesHitTriggers,
+    };
+
+    /// <summary>The query machinery; delegates are cached and read the current query from static fields, so a query allocates nothing.</summary>
+    internal static class Query
+    {
+        static int _mask;
+        static bool _triggers;
+        static JBody? _exclude;
+        static JVector _origin, _dir;
+        static float _max;
+        internal static readonly List<RaycastHit> AllHits = new();
+        internal static readonly List<Collider> OverlapHits = new();
+        static readonly List<IDynamicTreeProxy> Candidates = new();
+        static readonly SphereShape QuerySphere = new(1f);
+        static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
+
+        static readonly DynamicTree.RayCastFilterPre Pre = static proxy => Accept(proxy);
+        static readonly DynamicTree.SweepCastFilterPre SweepPre = static proxy => Accept(proxy);
+        static readonly DynamicTree.RayCastFilterPre CollectAll = static proxy =>
+        {
+            if (!Accept(proxy) || proxy is not RigidBodyShape s) return false;
+            if (s.RayCast(_origin, _dir, out var n, out float lambda) && lambda <= _max)
+            {
+                var c = PhysicsWorld.ColliderOf(s)!;
+                // A mesh collider has many triangles; keep its nearest.
+                for (int i = 0; i < AllHits.Count; i++)
+                {
+                    if (AllHits[i]._collider != c) continue;
+                    if (AllHits[i].distance > lambda) AllHits[i] = MakeHit(c, n, lambda);
+                    return false;
+                }
+                AllHits.Add(MakeHit(c, n, lambda));
+            }
+            return false;
+        };
+
+        static RaycastHit MakeHit(Collider c, JVector n, float lambda) => new()
+        {
+            point = (_origin.ToN() + _dir.ToN() * lambda),
+            normal = n.ToN(),
+            distance = lambda,
+            _collider = c,
+        };
+
+        static bool Accept(IDynamicTreeProxy proxy)
+        {
+            var c = PhysicsWorld.ColliderOf(proxy);
+            if (c is null || c.destroyed || !c.enabled) return false;
+            if (!_triggers && c.isTrigger) return false;
+            if ((_mask & (1 << c.gameObject.layer)) == 0) return false;
+            if (_exclude is not null && proxy is RigidBodyShape s && s.RigidBody == _exclude) return false;
+            return c.gameObject.activeInHierarchy;
+        }
+
+        static bool Setup(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers, JBody? exclude)
+        {
+            float len = direction.Length();
+            if (len < 1e-9f || !float.IsFinite(len) || !(maxDistance >= 0f)) return false;
+            _origin = origin.ToJ();
+            _dir = (direction / len).ToJ();
+            _max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+            _mask = mask;
+            _triggers = triggers;
+            _exclude = exclude;
+            return true;
+        }
+
+        internal static bool Ray(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool triggers, JBody? exclude)
+        {
+            hit = default;
+            var w = PhysicsWorld.world;
+            if (w is null || !Setup(origin, direction, maxDistance, mask, triggers, exclude)) return false;
+            // The bound is exclusive in the library; nudge it so a hit exactly at maxDistance counts.
+            float max = _max < float.MaxValue ? _max * (1f + 1e-6f) + 1e-6f : _max;
+            if (!w.DynamicTree.RayCast(_origin, _dir, max, Pre, null, out var proxy, out var n, out float lambda)) return false;
+            var c = PhysicsWorld.ColliderOf(proxy);
+            if (c is null) return false;
+            hit = MakeHit(c, n, lambda);
+            return true;
+        }
+
+        internal static void All(Vector3 origin, Vector3 direction, float maxDistance, int mask, bool triggers)
+        {
+            AllHits.Clear();
+            var w = PhysicsWorld.world;
+            if (w is null || !Setup(origin, direction, maxDistance, mask, triggers, null)) return;
+            w.DynamicTree.RayCast(_origin, _dir, _max < float.MaxValue ? _max * (1f + 1e-6f) + 1e-6f : _max, CollectAll, null, out _, out _, out _);
+            AllHits.Sort(ByDistance);
+        }
+
+        internal static bool Sphere(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool triggers)
+        {
+            hit = default;
+            var w = PhysicsWorld.world;
+            if (w is null || !(radius > 0f) || !Setup(origin, direction, maxDistance, mask, triggers, null)) return false;
+            if (!w.DynamicTree.SweepCastSphere(radius, _origin, _dir, _max, SweepPre, null, out var proxy, out _, out var pB, out var n, out float lambda)) return false;
+            var c = PhysicsWorld.ColliderOf(proxy);
+            if (c is null) return false;
+            var normal = n.ToN();
+            var d = _dir.ToN();
+            if (normal.LengthSquared() < 1e-12f) normal = -d;
+            else
+            {
+                normal = Vector3.Normalize(normal);
+                if (Vector3.Dot(normal, d) > 0f) normal = -normal;
+            }
+            hit = new RaycastHit { point = pB.ToN(), normal = normal, distance = lambda, _collider = c };
+            return true;
+        }
+
+        internal static void Overlap(Vector3 position, float radius, int mask, bool triggers)
+        {
+            OverlapHits.Clear();
+            var w = PhysicsWorld.world;
+            if (w is null || !(radius > 0f)) return;
+            _mask = mask;
+            _triggers = triggers;
+            _exclude = null;
+            Candidates.Clear();
+            var box = new JBoundingBox((position - new Vector3(radius)).ToJ(), (position + new Vector3(radius)).ToJ());
+            w.DynamicTree.Query(Candidates, box);
+            QuerySphere.Radius = radius;
+            var p = position.ToJ();
+            var identity = JQuaternion.Identity;
+            foreach (var proxy in Candidates)
+            {
+                if (!Accept(proxy) || proxy is not RigidBodyShape s) continue;
+                var c = PhysicsWorld.ColliderOf(s)!;
+                if (OverlapHits.Contains(c)) continue;
+                var body = s.RigidBody;
+                var q = body.Orientation;
+                var bp = body.Position;
+                if (NarrowPhase.Overlap(QuerySphere, s, identity, q, p, bp)) OverlapHits.Add(c);
+            }
+            Candidates.Clear();
+        }
+    }
+}

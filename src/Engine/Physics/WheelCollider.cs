@@ -1,0 +1,373 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace CarCombat.Engine;
+
+/// <summary>
+/// A ray-cast wheel on a car body (a <see cref="Rigidbody"/> on this object or above it). Each step it
+/// casts from the wheel's mount point (center, local) along the body's down axis; each substep it
+/// pushes the body with a spring-damper suspension and with tyre forces from the friction curves,
+/// kept inside a friction ellipse, at the contact point. Torques in N·m, angles in degrees (steer
+/// turns right for positive angles), lengths in metres, rpm in turns per minute.
+/// </summary>
+public sealed class WheelCollider : Component
+{
+    internal Rigidbody? rb;
+    internal bool registered;
+    bool _active;
+
+    float _omega;      // rad/s, positive when rolling forward
+    float _spinDeg;
+    bool _rayHit;
+    Vector3 _hitPoint, _hitNormal;
+    Collider? _hitCollider;
+    JBody? _groundBody;
+    Vector3 _mountLocal, _fwdLocal;
+    bool _grounded;
+    float _distance;
+    WheelHit _hit;
+    float _sprungMass;
+    int _massStamp = -1;
+    static int _stamp;
+
+    public WheelCollider() => PhysicsWorld.Register(this);
+
+    public bool enabled { get; set; } = true;
+    /// <summary>Wheel mass in kg (sets the spin inertia, 0.5 · mass · radius²).</summary>
+    public float mass { get; set; } = 20f;
+    public float radius { get; set; } = 0.5f;
+    /// <summary>Spin damping in N·m per rad/s.</summary>
+    public float wheelDampingRate { get; set; } = 0.25f;
+    /// <summary>Suspension travel in metres.</summary>
+    public float suspensionDistance { get; set; } = 0.3f;
+    /// <summary>Height above the contact point at which the forces push the body, metres.</summary>
+    public float forceAppPointDistance { get; set; }
+    /// <summary>Mount point of the wheel in this object's local space.</summary>
+    public Vector3 center { get; set; }
+    public JointSpring suspensionSpring { get; set; } = new(35000f, 4500f, 0.5f);
+    public WheelFrictionCurve forwardFriction { get; set; } = new() { extremumSlip = 0.4f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 0.5f, stiffness = 1f };
+    public WheelFrictionCurve sidewaysFriction { get; set; } = new() { extremumSlip = 0.2f, extremumValue = 1f, asymptoteSlip = 0.5f, asymptoteValue = 0.75f, stiffness = 1f };
+    /// <summary>Drive torque, N·m; positive drives forward.</summary>
+    public float motorTorque { get; set; }
+    /// <summary>Brake torque, N·m (≥ 0); it slows the spin towards zero and can lock the wheel.</summary>
+    public float brakeTorque { get; set; }
+    /// <summary>Steering angle in degrees about the body's up axis; positive turns right.</summary>
+    public float steerAngle { get; set; }
+    /// <summary>Layers the wheel stands on; the own body is always skipped.</summary>
+    public int layerMask { get; set; } = Physics.DefaultRaycastLayers;
+
+    /// <summary>Spin speed in turns per minute.</summary>
+    public float rpm => _omega * 60f / (2f * MathF.PI);
+    public bool isGrounded => _grounded && _active;
+    /// <summary>The share of the body's mass this wheel carries, kg.</summary>
+    public float sprungMass => _sprungMass;
+    public Rigidbody? attachedRigidbody
+    {
+        get
+        {
+            PhysicsWorld.Flush();
+            return rb;
+        }
+    }
+
+    /// <summary>Kept for authored data: the wheel always runs every physics substep.</summary>
+    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold) { }
+
+    /// <summary>The last ground contact; false (and a default record) while the wheel is in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        if (isGrounded)
+        {
+            hit = _hit;
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+
+    /// <summary>World pose of the wheel's centre after suspension travel, turned by steering and spin.</summary>
+    public void GetWorldPose(out Vector3 pos, out Quaternion quat)
+    {
+        var up = rb is not null ? rb.transform.up : transform.up;
+        float sd = MathF.Max(0f, suspensionDistance);
+        float ext = isGrounded ? Math.Clamp(_distance - radius, 0f, sd) : sd;
+        pos = transform.TransformPoint(center) - up * ext;
+        quat = transform.rotation * Quaternion.Euler(_spinDeg, steerAngle, 0f);
+    }
+
+    internal override void OnRemoved() => PhysicsWorld.Unregister(this);
+
+    // ---- per step ----
+
+    internal static void PrepareAll(List<WheelCollider> wheels)
+    {
+        _stamp++;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            w._active = w.enabled && w.rb is { body: not null, isKinematic: false } && w.gameObject.activeInHierarchy;
+            if (!w._active)
+            {
+                w._grounded = false;
+                continue;
+            }
+            w.Prepare();
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w._active && w._massStamp != _stamp) ComputeSprungMasses(w.rb!);
+        }
+    }
+
+    void Prepare()
+    {
+        var b = rb!.body!;
+        var q = b.Orientation.ToN();
+        var inv = Quaternion.Inverse(q);
+        var pos = b.Position.ToN();
+        var mount = transform.TransformPoint(center);
+        _mountLocal = inv * (mount - pos);
+        var fwd = inv * transform.forward;
+        fwd.Y = 0f;
+        fwd = fwd.LengthSquared() > 1e-8f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
+        _fwdLocal = Quaternion.AngleAxis(steerAngle, Vector3.UnitY) * fwd;
+
+        var up = q * Vector3.UnitY;
+        float len = (MathF.Max(0f, suspensionDistance) + MathF.Max(0.01f, radius)) * 1.5f + 0.05f;
+        _rayHit = Cast(mount, -up, len, b, out var hit);
+        if (!_rayHit)
+        {
+            // A ray exactly down a shared triangle edge can miss both triangles; try once beside it.
+            var side = q * new Vector3(1.3e-3f, 0f, 0.7e-3f);
+            _rayHit = Cast(mount + side, -up, len, b, out hit);
+        }
+        if (_rayHit)
+        {
+            _hitPoint = hit.point;
+            _hitNormal = hit.normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.normal) : up;
+            _hitCollider = hit._collider;
+            _groundBody = _hitCollider?.owner?.body;
+        }
+        else
+        {
+            _hitCollider = null;
+            _groundBody = null;
+        }
+    }
+
+    bool Cast(Vector3 origin, Vector3 dir, float len, JBody own, out RaycastHit hit)
+        => Physics.Query.Ray(origin, dir, out hit, len, layerMask, false, own);
+
+    /// <summary>Shares the body's weight among its wheels so that their loads balance about the mass centre (least-squares in the body's ground plane).</summary>
+    static void ComputeSprungMasses(Rigidbody body)
+    {
+        var ws = body.wheels;
+        int n = 0;
+        double s1 = 0, sx = 0, sz = 0, sxx = 0, sxz = 0, szz = 0;
+        foreach (var w in ws)
+        {
+            w._massStamp = _stamp;
+            if (!w._active) continue;
+            n++;
+            double x = w._mountLocal.X, z = w._mountLocal.Z;
+            s1 += 1; sx += x; sz += z; sxx += x * x; sxz += x * z; szz += z * z;
+        }
+        if (n == 0) return;
+        float total = body.mass;
+        // Solve (A Aᵀ) λ = (M, 0, 0) and take m = Aᵀ λ, the least-norm masses with Σm = M and Σm·x = Σm·z = 0.
+        double det = s1 * (sxx * szz - sxz * sxz) - sx * (sx * szz - sxz * sz) + sz * (sx * sxz - sxx * sz);
+        bool solved = false;
+        if (Math.Abs(det) > 1e-9 * Math.Max(1.0, s1 * sxx * szz))
+        {
+            double l0 = total * (sxx * szz - sxz * sxz) / det;
+            double l1 = -total * (sx * szz - sxz * sz) / det;
+            double l2 = total * (sx * sxz - sxx * sz) / det;
+            float sum = 0f;
+            foreach (var w in ws)
+            {
+                if (!w._active) continue;
+                w._sprungMass = MathF.Max(0f, (float)(l0 + l1 * w._mountLocal.X + l2 * w._mountLocal.Z));
+                sum += w._sprungMass;
+            }
+            if (sum > 1e-6f)
+            {
+                foreach (var w in ws)
+                    if (w._active) w._sprungMass *= total / sum;
+                solved = true;
+            }
+        }
+        if (!solved)
+            foreach (var w in ws)
+                if (w._active) w._sprungMass = total / n;
+    }
+
+    // ---- per substep ----
+
+    internal static void SubStepAll(List<WheelCollider> wheels, float h)
+    {
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w._active) w.SubStep(h);
+        }
+    }
+
+    void SubStep(float h)
+    {
+        var b = rb!.body!;
+        var q = b.Orientation.ToN();
+        var pos = b.Position.ToN();
+        var up = q * Vector3.UnitY;
+        var mount = pos + q * _mountLocal;
+        float r = MathF.Max(0.01f, radius);
+        float sd = MathF.Max(0f, suspensionDistance);
+        float inertia = MathF.Max(1e-3f, 0.5f * mass * r * r);
+
+        _grounded = false;
+        float denom = 0f;
+        if (_rayHit)
+        {
+            denom = Vector3.Dot(up, _hitNormal);
+            if (denom > 0.1f)
+            {
+                _distance = Vector3.Dot(mount - _hitPoint, _hitNormal) / denom;
+                _grounded = _distance <= sd + r && _distance > -r;
+            }
+        }
+        if (!_grounded)
+        {
+            SpinFree(h, inertia);
+            return;
+        }
+
+        var n = _hitNormal;
+        var contact = mount - up * _distance;
+        var apply = contact + up * forceAppPointDistance;
+        var vGround = GroundVelocity(contact);
+
+        // Suspension: the weight share at the target travel, plus the spring about it and the damper.
+        var spring = suspensionSpring;
+        float comp = sd - (_distance - r);
+        float compTarget = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * sd;
+        var vRel = PointVelocity(b, contact, pos) - vGround;
+        float compRate = -Vector3.Dot(vRel, n) / denom;
+        var g = Physics.gravityValue;
+        float gLen = g.Length();
+        float gravityShare = gLen > 1e-6f ? _sprungMass * gLen * MathF.Max(0f, Vector3.Dot(n, -g / gLen)) : 0f;
+        float fz = gravityShare + spring.spring * (comp - compTarget) + spring.damper * compRate;
+        if (comp > sd) fz += 10f * spring.spring * (comp - sd) + spring.damper * MathF.Max(0f, compRate);
+        fz = MathF.Max(0f, fz);
+        Push(b, n * (fz * h), apply);
+
+        // Tyre directions on the ground plane.
+        var fw = q * _fwdLocal;
+        var f = fw - n * Vector3.Dot(fw, n);
+        float fl = f.Length();
+        f = fl > 1e-5f ? f / fl : Vector3.Cross(q * Vector3.UnitX, n);
+        var s = Vector3.Cross(n, f);
+
+        vRel = PointVelocity(b, contact, pos) - vGround;
+        float vx = Vector3.Dot(vRel, f);
+        float vy = Vector3.Dot(vRel, s);
+        var arm = apply - pos;
+        float mx = EffectiveMass(b, arm, f);
+        float my = EffectiveMass(b, arm, s);
+
+        // Longitudinal: the road force that ends the slip this substep, with the brake holding the wheel if it can.
+        float tm = motorTorque;
+        float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
+        float fLock = -vx * mx / h;
+        float brakeNeeded = tm - fLock * r + inertia * _omega / h;
+        float fx;
+        if (MathF.Abs(brakeNeeded) <= tb) fx = fLock;
+        else
+        {
+            float tBrake = tb * MathF.Sign(brakeNeeded);
+            fx = ((_omega + h * (tm - tBrake) / inertia) * r - vx) / (h * (r * r / inertia + 1f / mx));
+        }
+        float fy = -vy * my / h;
+
+        // Grip from the curves; at walking pace the peak grip applies, so a stopped car holds on a slope.
+        float speed = MathF.Max(MathF.Abs(vx), MathF.Abs(_omega * r));
+        float slipRatio = (_omega * r - vx) / MathF.Max(MathF.Abs(vx), 1f);
+        float slipAngle = MathF.Atan2(vy, MathF.Max(MathF.Abs(vx), 0.5f));
+        float low = Math.Clamp(1f - speed / 2f, 0f, 1f);
+        var ff = forwardFriction;
+        var sf = sidewaysFriction;
+        float muX = (ff.Evaluate(slipRatio) + (ff.extremumValue - ff.Evaluate(slipRatio)) * low) * MathF.Max(0f, ff.stiffness);
+        float muY = (sf.Evaluate(slipAngle) + (sf.extremumValue - sf.Evaluate(slipAngle)) * low) * MathF.Max(0f, sf.stiffness);
+        fx = Math.Clamp(fx, -muX * fz, muX * fz);
+        fy = Math.Clamp(fy, -muY * fz, muY * fz);
+        float peakX = MathF.Max(1e-4f, ff.extremumValue * MathF.Max(0f, ff.stiffness) * fz);
+        float peakY = MathF.Max(1e-4f, sf.extremumValue * MathF.Max(0f, sf.stiffness) * fz);
+        float e = (fx / peakX) * (fx / peakX) + (fy / peakY) * (fy / peakY);
+        if (e > 1f)
+        {
+            float k = 1f / MathF.Sqrt(e);
+            fx *= k;
+            fy *= k;
+        }
+        Push(b, (f * fx + s * fy) * h, apply);
+
+        // Wheel spin: drive and road reaction, then the brake, which stops at zero rather than reversing.
+        float w1 = _omega + h * (tm - fx * r) / inertia;
+        float db = tb * h / inertia;
+        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.Sign(w1) * db;
+        _spinDeg = (_spinDeg + _omega * h * Mathf.Rad2Deg) % 360f;
+
+        _hit = new WheelHit
+        {
+            point = contact,
+            normal = n,
+            forwardDir = f,
+            sidewaysDir = s,
+            force = fz,
+            forwardSlip = slipRatio,
+            sidewaysSlip = slipAngle,
+            collider = _hitCollider!,
+        };
+    }
+
+    void SpinFree(float h, float inertia)
+    {
+        float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
+        float w1 = _omega + h * motorTorque / inertia;
+        float db = tb * h / inertia;
+        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.Sign(w1) * db;
+        _spinDeg = (_spinDeg + _omega * h * Mathf.Rad2Deg) % 360f;
+    }
+
+    Vector3 GroundVelocity(Vector3 point)
+    {
+        var g = _groundBody;
+        if (g is null || g.MotionType == MotionType.Static) return Vector3.Zero;
+        return g.Velocity.ToN() + Vector3.Cross(g.AngularVelocity.ToN(), point - g.Position.ToN());
+    }
+
+    void Push(JBody b, Vector3 impulse, Vector3 at)
+    {
+        var j = impulse.ToJ();
+        var p = at.ToJ();
+        b.ApplyImpulse(j, p, true);
+        var g = _groundBody;
+        if (g is not null && g.MotionType == MotionType.Dynamic)
+        {
+            var rj = (-impulse).ToJ();
+            g.ApplyImpulse(rj, p, true);
+        }
+    }
+
+    static Vector3 PointVelocity(JBody b, Vector3 point, Vector3 com)
+        => b.Velocity.ToN() + Vector3.Cross(b.AngularVelocity.ToN(), point - com);
+
+    static float EffectiveMass(JBody b, Vector3 arm, Vector3 dir)
+    {
+        ref var data = ref b.Data;
+        var rxd = Vector3.Cross(arm, dir);
+        var t = JVector.Transform(rxd.ToJ(), data.InverseInertiaWorld).ToN();
+        float inv = 1f / b.Mass + Vector3.Dot(rxd, t);
+        return inv > 1e-9f ? 1f / inv : 1e9f;
+    }
+}
