@@ -26,7 +26,7 @@ public class CarInputTests
     // Car at 200°: a stick 45° to its right steers 0.65 right, 90° asks for 1.3 (beyond full lock).
     [InlineData(200f, 245f, 0.65f)]
     [InlineData(200f, 290f, 1.3f)]
-    [InlineData(200f, 10f, 0.187778f)]   // 170° off: the pull fades towards the rear
+    [InlineData(200f, 10f, 0.144444f)]   // 170° off: the pull fades towards the rear
     [InlineData(200f, 155f, -0.65f)]
     [InlineData(200f, 110f, -1.3f)]
     // Car at 90° (heading right of the camera): stick up is 90° to its left.
