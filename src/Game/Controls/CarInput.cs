@@ -19,9 +19,6 @@ public partial class CarInput : Behaviour
     public bool canFireMissle = true;
     public bool canFireGun = true;
 
-    /// <summary>Keyboard or gamepad stick, camera-relative like the joystick; the host writes it each frame.</summary>
-    public static Vector2 externalStick;
-
     protected override void OnEnable() => LevelController.OnCarSpawned += OnCarSpawned;
     protected override void OnDisable() => LevelController.OnCarSpawned -= OnCarSpawned;
 
@@ -34,15 +31,8 @@ public partial class CarInput : Behaviour
 
     partial void OnCarSpawnedCombat(KV_CarController car);
 
-    /// <summary>The stick's two values; a keyboard or gamepad stick takes over while it is pushed.</summary>
-    public Vector2 Stick
-    {
-        get
-        {
-            if (externalStick.LengthSquared() > 1e-6f) return Vector2.ClampMagnitude(externalStick, 1f);
-            return joystick is not null ? new Vector2(joystick.Horizontal, joystick.Vertical) : Vector2.Zero;
-        }
-    }
+    /// <summary>The joystick's two values (the widget itself takes the keyboard and gamepad while untouched).</summary>
+    public Vector2 Stick => joystick is not null ? new Vector2(joystick.Horizontal, joystick.Vertical) : Vector2.Zero;
 
     /// <summary>Signed yaw from the camera's heading to the car's, clockwise positive, returned in 0..360.</summary>
     public float CaculationAngle()
