@@ -1,0 +1,298 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace CarCombat.Desktop;
+
+/// <summary>
+/// The desktop executable's host: applies the launch options, opens the window (or stays headless), starts
+/// the game and runs the frame loop: input → engine frame (the scene and overlays are drawn inside it) →
+/// host services → frame pacing. Overlays and services join through <see cref="RegisterOverlay"/> and
+/// <see cref="RegisterService"/>, typically from a [ModuleInitializer] in their own file.
+/// </summary>
+public sealed class DesktopHost
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBrokenContentOrConfig = 2;
+    public const int ExitNoDisplay = 3;
+
+    public const int WindowWidth = 1280;
+    public const int WindowHeight = 720;
+    public const string Title = "Car Combat";
+    /// <summary>Longest frame fed to the engine: a stall (window drag, breakpoint) must not become one giant step.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+    /// <summary>Drawing cap while the game asks for an unlimited frame rate.</summary>
+    public const int DefaultFrameRate = 60;
+
+    static readonly List<(int order, Func<IOverlayRenderer> create)> OverlayFactories = new();
+    static readonly List<(int order, Func<IHostService> create)> ServiceFactories = new();
+
+    readonly LaunchOptions _options;
+    readonly List<IOverlayRenderer> _overlays = new();
+    readonly List<IHostService> _services = new();
+    readonly InputBridge _input = new();
+    readonly FrameStats _stats = new();
+    int _width, _height;
+
+    public DesktopHost(LaunchOptions options) => _options = options;
+
+    /// <summary>The running host (null before <see cref="Run"/>).</summary>
+    public static DesktopHost? Current { get; private set; }
+
+    public LaunchOptions options => _options;
+    public EngineHost? engine { get; private set; }
+    /// <summary>The 3D renderer; null when headless.</summary>
+    public SceneRenderer? renderer { get; private set; }
+    public IReadOnlyList<IOverlayRenderer> overlays => _overlays;
+    public IReadOnlyList<IHostService> services => _services;
+    public FrameStats stats => _stats;
+
+    /// <summary>Adds an overlay made when the window opens; lower order draws first (under the later ones).</summary>
+    public static void RegisterOverlay(Func<IOverlayRenderer> create, int order = 0) => Insert(OverlayFactories, (order, create));
+
+    /// <summary>Adds a device service made when the window opens; lower order updates first.</summary>
+    public static void RegisterService(Func<IHostService> create, int order = 0) => Insert(ServiceFactories, (order, create));
+
+    /// <summary>Runs the game to the end and returns the process exit code.</summary>
+    public int Run()
+    {
+        // Before anything touches the data folder, so a failed start leaves the last log alone.
+        if (!_options.Headless && !HasDisplay())
+        {
+            Console.Error.WriteLine("No display found (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless, or on a virtual display: xvfb-run -a dotnet run --project src/Desktop");
+            return ExitNoDisplay;
+        }
+        Current = this;
+        engine = new EngineHost();
+        LaunchOptions.Current = _options;
+        Application.Configure(_options.DataDir, _options.Offline);
+        Debug.consoleEnabled = true;
+        Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "log.txt"));
+        Debug.Log("[DesktopHost] " + Application.productName + " " + Application.version + ", data folder " + Application.persistentDataPath);
+        try
+        {
+            return _options.Headless ? RunHeadless(engine) : RunWindowed(engine);
+        }
+        finally
+        {
+            Debug.CloseLogFile();
+            Current = null;
+        }
+    }
+
+    int RunHeadless(EngineHost host)
+    {
+        if (_options.Screenshot is not null)
+            Console.WriteLine("Screenshots need a window: --screenshot is ignored with --headless (run under xvfb-run without --headless to save one).");
+        if (!StartGame(out int exit)) return exit;
+        int frame = 0;
+        while (!Application.quitRequested && (_options.Frames is not { } n || frame < n))
+        {
+            long start = Stopwatch.GetTimestamp();
+            // Fixed steps: N frames are the same game time on any machine.
+            host.Step(1f / FrameRate());
+            _stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            frame++;
+        }
+        host.Shutdown();
+        Debug.Log("[DesktopHost] " + _stats.Summary());
+        return ExitOk;
+    }
+
+    int RunWindowed(EngineHost host)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        // Escape pauses the game; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        bool started = false;
+        try
+        {
+            UpdateScreenSize();
+            renderer = new SceneRenderer();
+            renderer.Load();
+            CreateSeams();
+            host.render = DrawFrame;
+            if (!StartGame(out int exit)) return exit;
+            started = true;
+            Loop(host);
+            if (_options.Screenshot is { } shot) Screenshot.Save(shot);
+            Debug.Log("[DesktopHost] " + _stats.Summary() + "; last frame " + renderer.drawnRenderers + " renderers drawn, "
+                + renderer.culledRenderers + " culled, " + renderer.drawCalls + " draw calls, " + renderer.trianglesDrawn + " triangles");
+            return ExitOk;
+        }
+        finally
+        {
+            if (started) host.Shutdown();
+            host.render = null;
+            foreach (var s in _services) Guard("service " + s.GetType().Name, s.Shutdown);
+            foreach (var o in _overlays) Guard("overlay " + o.GetType().Name, o.Unload);
+            renderer?.Unload();
+            Fonts.UnloadAll();
+            Raylib.CloseWindow();
+        }
+    }
+
+    void Loop(EngineHost host)
+    {
+        bool focused = true;
+        int frame = 0;
+        long previous = Stopwatch.GetTimestamp();
+        while (!Raylib.WindowShouldClose() && !Application.quitRequested && (_options.Frames is not { } n || frame < n))
+        {
+            long start = Stopwatch.GetTimestamp();
+            float dt = Math.Clamp((float)Stopwatch.GetElapsedTime(previous, start).TotalSeconds, 0f, MaxFrameSeconds);
+            previous = start;
+
+            UpdateScreenSize();
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                host.SetPaused(!focused);
+            }
+            _input.Update();
+            host.Step(dt);
+            for (int i = 0; i < _services.Count; i++) Guard(_services[i]);
+            frame++;
+
+            double work = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            _stats.Add(work * 1000.0);
+            double budget = 1.0 / FrameRate();
+            if (work < budget) Raylib.WaitTime(budget - work);
+        }
+    }
+
+    /// <summary>The engine's render phase: sky and meshes, then the overlays in order, then present.</summary>
+    void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        renderer?.Draw(_width, _height);
+        for (int i = 0; i < _overlays.Count; i++)
+        {
+            var o = _overlays[i];
+            try
+            {
+                o.Draw();
+            }
+            catch (Exception e)
+            {
+                // One broken overlay must not take the game down; drop it and keep drawing the rest.
+                Debug.LogError("[DesktopHost] Overlay " + o.GetType().Name + " failed and is turned off: " + e);
+                _overlays.RemoveAt(i--);
+                Guard("overlay " + o.GetType().Name, o.Unload);
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    bool StartGame(out int exit)
+    {
+        exit = ExitOk;
+        try
+        {
+            GameBoot.Start(_options);
+            return true;
+        }
+        catch (Exception e) when (BrokenContent(e) is { } broken)
+        {
+            Console.Error.WriteLine("Broken game content: " + broken.Message);
+            Debug.CloseLogFile();
+            exit = ExitBrokenContentOrConfig;
+            return false;
+        }
+    }
+
+    /// <summary>The game's content error inside e, if any: its own content exception or a bad data file.</summary>
+    internal static Exception? BrokenContent(Exception e)
+    {
+        for (Exception? x = e; x is not null; x = x.InnerException)
+        {
+            // Matched by name so the host needs no compile-time tie to where the game keeps the type.
+            if (x.GetType().FullName == "CarCombat.ContentException" || x is InvalidDataException) return x;
+        }
+        return null;
+    }
+
+    void CreateSeams()
+    {
+        foreach (var (_, create) in ServiceFactories)
+        {
+            try
+            {
+                _services.Add(create());
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("[DesktopHost] A host service could not start and is skipped: " + e.Message);
+            }
+        }
+        foreach (var (_, create) in OverlayFactories)
+        {
+            try
+            {
+                _overlays.Add(create());
+            }
+            catch (Exception e)
+            {
+                Debug.LogError("[DesktopHost] An overlay could not start and is skipped: " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Adds a service made by hand (tests, tools); prefer <see cref="RegisterService"/>.</summary>
+    public void AddService(IHostService service) => _services.Add(service);
+
+    /// <summary>Adds an overlay made by hand (tests, tools); prefer <see cref="RegisterOverlay"/>.</summary>
+    public void AddOverlay(IOverlayRenderer overlay) => _overlays.Add(overlay);
+
+    void Guard(IHostService s)
+    {
+        try
+        {
+            s.Update();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("[DesktopHost] Service " + s.GetType().Name + " failed and is turned off: " + e);
+            _services.Remove(s);
+            Guard("service " + s.GetType().Name, s.Shutdown);
+        }
+    }
+
+    static void Guard(string what, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError("[DesktopHost] Closing " + what + " failed: " + e.Message);
+        }
+    }
+
+    void UpdateScreenSize()
+    {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (w == _width && h == _height) return;
+        _width = w;
+        _height = h;
+        Screen.SetSize(w, h);
+    }
+
+    static int FrameRate() => Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
+
+    internal static bool HasDisplay()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    static void Insert<T>(List<(int order, T item)> list, (int order, T item) entry)
+    {
+        int i = list.Count;
+        while (i > 0 && list[i - 1].order > entry.order) i--;
+        list.Insert(i, entry);
+    }
+}

@@ -1,0 +1,108 @@
+using Raylib_cs;
+using EngineKey = CarCombat.Engine.KeyCode;
+using PadButton = CarCombat.Engine.GamepadButton;
+using RlPadButton = Raylib_cs.GamepadButton;
+
+namespace CarCombat.Desktop;
+
+/// <summary>Copies raylib's keyboard, mouse and gamepad state into the engine's <see cref="Input"/> once per frame.</summary>
+public sealed class InputBridge
+{
+    /// <summary>Stick travel below this fraction reads as centred (worn sticks rest a little off zero).</summary>
+    public const float DeadZone = 0.15f;
+
+    static readonly (EngineKey key, KeyboardKey raylib)[] Keys = BuildKeyTable();
+
+    static readonly (PadButton button, RlPadButton raylib)[] PadButtons =
+    {
+        (PadButton.South, RlPadButton.RightFaceDown),
+        (PadButton.East, RlPadButton.RightFaceRight),
+        (PadButton.West, RlPadButton.RightFaceLeft),
+        (PadButton.North, RlPadButton.RightFaceUp),
+        (PadButton.LeftShoulder, RlPadButton.LeftTrigger1),
+        (PadButton.RightShoulder, RlPadButton.RightTrigger1),
+        (PadButton.LeftTrigger, RlPadButton.LeftTrigger2),
+        (PadButton.RightTrigger, RlPadButton.RightTrigger2),
+        (PadButton.Start, RlPadButton.MiddleRight),
+        (PadButton.Select, RlPadButton.MiddleLeft),
+        (PadButton.DpadUp, RlPadButton.LeftFaceUp),
+        (PadButton.DpadDown, RlPadButton.LeftFaceDown),
+        (PadButton.DpadLeft, RlPadButton.LeftFaceLeft),
+        (PadButton.DpadRight, RlPadButton.LeftFaceRight),
+    };
+
+    static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    /// <summary>Samples the devices; call after the window polled its events and before <see cref="EngineHost.Step"/>.</summary>
+    public void Update()
+    {
+        foreach (var (key, raylib) in Keys) Input.SetKey(key, Raylib.IsKeyDown(raylib));
+
+        var mouse = Raylib.GetMousePosition();
+        // raylib counts rows from the top; the engine's screen origin is the bottom-left corner.
+        Input.SetMousePosition(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
+        for (int b = 0; b < MouseButtons.Length; b++) Input.SetMouseButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) Input.AddScroll(wheel);
+
+        for (int cp = Raylib.GetCharPressed(); cp > 0; cp = Raylib.GetCharPressed()) TypeCodePoint(cp);
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // raylib's stick y grows downwards; the engine's grows upwards.
+            var left = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
+            var right = ApplyDeadZone(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)));
+            Input.SetGamepad(true, left, right);
+            foreach (var (button, raylib) in PadButtons) Input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylib));
+        }
+        else
+        {
+            Input.SetGamepad(false, Vector2.Zero, Vector2.Zero);
+            foreach (var (button, _) in PadButtons) Input.SetGamepadButton(button, false);
+        }
+    }
+
+    /// <summary>Radial dead zone, rescaled so the stick still reaches 1 at full travel.</summary>
+    public static Vector2 ApplyDeadZone(Vector2 stick)
+    {
+        float m = stick.Length();
+        if (m <= DeadZone) return Vector2.Zero;
+        float scaled = MathF.Min(1f, (m - DeadZone) / (1f - DeadZone));
+        return stick / m * scaled;
+    }
+
+    static void TypeCodePoint(int cp)
+    {
+        if (cp < 0x20 || cp == 0x7F || cp > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) return;
+        if (cp < 0x10000)
+        {
+            Input.TypeChar((char)cp);
+            return;
+        }
+        cp -= 0x10000;
+        Input.TypeChar((char)(0xD800 + (cp >> 10)));
+        Input.TypeChar((char)(0xDC00 + (cp & 0x3FF)));
+    }
+
+    static (EngineKey, KeyboardKey)[] BuildKeyTable()
+    {
+        var list = new List<(EngineKey, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((EngineKey.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((EngineKey.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((EngineKey.F1 + i, KeyboardKey.F1 + i));
+        list.AddRange(new (EngineKey, KeyboardKey)[]
+        {
+            (EngineKey.Space, KeyboardKey.Space), (EngineKey.Return, KeyboardKey.Enter), (EngineKey.Escape, KeyboardKey.Escape),
+            (EngineKey.Backspace, KeyboardKey.Backspace), (EngineKey.Tab, KeyboardKey.Tab), (EngineKey.Delete, KeyboardKey.Delete),
+            (EngineKey.Home, KeyboardKey.Home), (EngineKey.End, KeyboardKey.End),
+            (EngineKey.LeftArrow, KeyboardKey.Left), (EngineKey.RightArrow, KeyboardKey.Right),
+            (EngineKey.UpArrow, KeyboardKey.Up), (EngineKey.DownArrow, KeyboardKey.Down),
+            (EngineKey.LeftShift, KeyboardKey.LeftShift), (EngineKey.RightShift, KeyboardKey.RightShift),
+            (EngineKey.LeftControl, KeyboardKey.LeftControl), (EngineKey.RightControl, KeyboardKey.RightControl),
+            (EngineKey.LeftAlt, KeyboardKey.LeftAlt), (EngineKey.RightAlt, KeyboardKey.RightAlt),
+            (EngineKey.Minus, KeyboardKey.Minus), (EngineKey.Equals, KeyboardKey.Equal), (EngineKey.Comma, KeyboardKey.Comma),
+            (EngineKey.Period, KeyboardKey.Period), (EngineKey.Slash, KeyboardKey.Slash),
+        });
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,18 @@
+namespace CarCombat;
+
+/// <summary>
+/// The game's one entry point for a host: registers scenes and templates and loads the first scene.
+/// Until the real start-up sequence lands this opens the renderer demo scene.
+/// </summary>
+public static class GameBoot
+{
+    public const string FirstScene = DemoScene.Name;
+
+    /// <summary>Call once after creating the engine host; throws <see cref="InvalidDataException"/> for broken content.</summary>
+    public static void Start(LaunchOptions options)
+    {
+        LaunchOptions.Current = options;
+        DemoScene.Register();
+        SceneManager.LoadScene(FirstScene);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace CarCombat;
+
+/// <summary>
+/// How the game was launched, from the desktop command line. The host sets <see cref="Current"/> before the
+/// game starts; game code reads it (autoplay driver, data folder) and never parses arguments itself.
+/// </summary>
+public sealed record LaunchOptions
+{
+    /// <summary>No window: fixed frames of 1 / target frame rate, as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Folder for saves, preferences and logs; null uses the default data folder.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Behave as if there were no internet connection.</summary>
+    public bool Offline { get; init; }
+    /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Save the last frame as a PNG at this path (windowed runs only).</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>Open straight into driving (a quick way to try the car).</summary>
+    public bool Drive { get; init; }
+    /// <summary>A scripted driver plays the levels (end-to-end tests, benchmarks).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The options of this run; defaults until the host sets them.</summary>
+    public static LaunchOptions Current { get; set; } = new();
+
+    public const string Usage =
+        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay]\n" +
+        "  --headless         run without a window (no drawing, fixed time steps, as fast as possible)\n" +
+        "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
+        "  --offline          behave as if there were no internet connection\n" +
+        "  --frames N         quit after N frames\n" +
+        "  --screenshot FILE  save the last frame as a PNG (needs a window)\n" +
+        "  --drive            start straight in a level\n" +
+        "  --autoplay         let a scripted driver play the levels";
+
+    /// <summary>Reads the command line; false with a one-line reason when a flag is unknown or lacks its value.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--offline":
+                    options = options with { Offline = true };
+                    break;
+                case "--drive":
+                    options = options with { Drive = true };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--data-dir":
+                    if (!TakeValue(args, ref i, a, out string dir, out error)) return false;
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TakeValue(args, ref i, a, out string file, out error)) return false;
+                    options = options with { Screenshot = file };
+                    break;
+                case "--frames":
+                    if (!TakeValue(args, ref i, a, out string n, out error)) return false;
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    {
+                        error = "--frames needs a whole number above 0, got '" + n + "'";
+                        return false;
+                    }
+                    options = options with { Frames = frames };
+                    break;
+                default:
+                    error = "Unknown option '" + a + "'";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    static bool TakeValue(IReadOnlyList<string> args, ref int i, string flag, out string value, out string error)
+    {
+        // A following flag is not a value: "--data-dir --offline" is a mistake, not a folder named "--offline".
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = "";
+            error = flag + " needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = "";
+        return true;
+    }
+}

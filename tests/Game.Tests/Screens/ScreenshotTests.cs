@@ -1,0 +1,41 @@
+using CarCombat.Game.Tests.Desktop;
+using Xunit.Abstractions;
+
+namespace CarCombat.Game.Tests.Screens;
+
+public sealed class ScreenshotTests
+{
+    readonly ITestOutputHelper _output;
+
+    public ScreenshotTests(ITestOutputHelper output) => _output = output;
+
+    [Fact]
+    public void StartScene_RendersANonBlankScreenshotUnderXvfb()
+    {
+        if (DesktopProcess.FindOnPath("xvfb-run") is null)
+        {
+            // CI installs xvfb (.ci/run); a developer machine without it cannot open a window here.
+            _output.WriteLine("Skipped: xvfb-run is not installed (apt-get install xvfb xauth)");
+            return;
+        }
+        var dir = DesktopProcess.TempDir();
+        try
+        {
+            var png = Path.Combine(dir, "shots", "start.png");
+            var run = DesktopProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--frames", "120", "--screenshot", png], underXvfb: true);
+            _output.WriteLine(run.ToString());
+
+            Assert.True(run.exitCode == 0, run.ToString());
+            Assert.True(File.Exists(png), "no screenshot at " + png + "\n" + run);
+            var image = PngPixels.Read(png);
+            Assert.Equal((1280, 720), (image.width, image.height));
+            // A black or single-colour frame means nothing was drawn; a lit, fogged scene has hundreds of shades.
+            Assert.True(image.DistinctColours() > 100, "only " + image.DistinctColours() + " colours in the screenshot");
+            Assert.True(File.Exists(Path.Combine(dir, "data", "log.txt")), "the run kept no log in its data folder");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

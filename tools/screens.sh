@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# Renders the game's screens to PNG under a virtual display, one fresh data folder per run.
+# Usage: tools/screens.sh [OUT_DIR]   (default: screenshots/)
+# Each entry of RUNS is "name|frames|extra flags"; add one per screen worth keeping.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+OUT="${1:-screenshots}"
+mkdir -p "$OUT"
+OUT="$(cd "$OUT" && pwd)"
+
+RUNS=(
+  "start|120|"
+)
+
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "xvfb-run is missing: apt-get install -y xvfb xauth" >&2
+  exit 1
+fi
+
+dotnet build src/Desktop -c Release -v q -nologo >/dev/null
+status=0
+for run in "${RUNS[@]}"; do
+  IFS='|' read -r name frames extra <<<"$run"
+  data="$(mktemp -d)"
+  # shellcheck disable=SC2086 # extra holds several flags on purpose
+  if xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/Desktop -c Release --no-build -- \
+      --data-dir "$data" --frames "$frames" --screenshot "$OUT/$name.png" $extra; then
+    echo "screen $name: $OUT/$name.png"
+  else
+    echo "screen $name failed (exit $?); log: $data/log.txt" >&2
+    status=1
+    continue
+  fi
+  rm -rf "$data"
+done
+exit $status
