@@ -1,5 +1,6 @@
 using Raylib_cs;
 using EngineTexture = CarCombat.Engine.Texture;
+using Image = Raylib_cs.Image;
 
 namespace CarCombat.Desktop;
 

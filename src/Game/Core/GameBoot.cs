@@ -13,6 +13,7 @@ public static class GameBoot
     {
         LaunchOptions.Current = options;
         DemoScene.Register();
-        SceneManager.LoadScene(FirstScene);
+        SceneManager.Register(OffroadScene.Name, OffroadScene.Build);
+        SceneManager.LoadScene(options.Drive ? OffroadScene.Name : FirstScene);
     }
 }
