@@ -11,6 +11,7 @@ namespace CarCombat.Engine;
 /// </summary>
 public static class PlayerPrefs
 {
+    /// <summary>Name of the preferences file inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
     static readonly object Gate = new();
@@ -159,6 +160,8 @@ public static class PlayerPrefs
                 WriteSection<int>(w, "int", static (w, k, v) => w.WriteNumber(k, v));
                 WriteSection<string>(w, "string", static (w, k, v) => w.WriteString(k, v));
                 w.WriteEndObject();
+                w.Flush();
+                stream.Flush(true);
             }
             File.Move(temp, path, true);
             _dirty = false;

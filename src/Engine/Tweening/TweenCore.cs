@@ -264,7 +264,7 @@ internal sealed class TweenCore
                 break;
             case Kind.Vector2:
             {
-                var v = Vector4.Lerp(from, to, e);
+                var v = Lerp4(e);
                 ((Action<Vector2>)setter!)(new Vector2(v.X, v.Y));
                 break;
             }
@@ -273,7 +273,7 @@ internal sealed class TweenCore
                 break;
             case Kind.Color:
             {
-                var v = Vector4.Lerp(from, to, e);
+                var v = Lerp4(e);
                 ((Action<Color>)setter!)(new Color(v.X, v.Y, v.Z, v.W));
                 break;
             }
@@ -301,9 +301,12 @@ internal sealed class TweenCore
         }
     }
 
+    // Weighted this way so that e = 1 lands exactly on the end value.
+    Vector4 Lerp4(float e) => from * (1f - e) + to * e;
+
     Vector3 Lerp3(float e)
     {
-        var v = Vector4.Lerp(from, to, e);
+        var v = Lerp4(e);
         return new Vector3(v.X, v.Y, v.Z);
     }
 

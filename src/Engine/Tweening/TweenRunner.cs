@@ -104,9 +104,9 @@ internal static class TweenRunner
     static int KillChildren(TweenCore seq, Func<TweenCore, object?, bool> match, object? key, bool complete, bool withCallbacks)
     {
         int count = 0;
-        foreach (var child in seq.children)
+        for (int i = 0; i < seq.children.Count; i++)
         {
-            var c = child.core;
+            var c = seq.children[i].core;
             if (c.dead) continue;
             if (match(c, key))
             {
@@ -122,7 +122,8 @@ internal static class TweenRunner
     {
         if (c.dead) return;
         if (complete) c.Complete(withCallbacks);
-        c.killed |= !c.finished;
+        // Marked killed even when completed, so a looping sequence does not bring it back next cycle.
+        c.killed = true;
     }
 
     internal static bool Any(Func<TweenCore, object?, bool> match, object? key)

@@ -59,8 +59,10 @@ public static partial class Catalogs
         }
         catch (JsonException e)
         {
-            string path = string.IsNullOrEmpty(e.Path) ? "$" : e.Path;
-            throw new ContentException(file, path, FirstSentence(e.Message), e);
+            // Report paths the way the checks below do: "listCar[0].unlockTypes", without the root marker.
+            string path = e.Path is null or "$" ? "" : e.Path.StartsWith("$.", StringComparison.Ordinal) ? e.Path[2..] : e.Path;
+            string line = e.LineNumber is { } n ? " (line " + (n + 1) + ")" : "";
+            throw new ContentException(file, path, FirstSentence(e.Message) + line, e);
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or FormatException or OverflowException)
         {

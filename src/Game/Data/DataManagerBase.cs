@@ -19,7 +19,8 @@ public abstract class DataManagerBase : Behaviour
     /// <summary>Deletes the stored preferences and the save file.</summary>
     public void Reset()
     {
-        // TODO(PlayerPrefs): call PlayerPrefs.DeleteAll() here once the engine has preferences.
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
         FileDataHelper.Delete(SAVEFILE);
     }
 }

@@ -75,7 +75,9 @@ public static class FileDataHelper
             using (var output = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 SaveFileWriter.Write(output, obj, schema);
-                output.Flush(flushToDisk: true);
+                // No fsync: it tripled the cost of a save, and the rename below already keeps the old file
+                // whole if the game dies mid-write; ext4 also orders the data before a rename over a file.
+                output.Flush();
             }
             File.Move(temp, path, overwrite: true);
             Debug.Log("[FileData] Save Done: " + fileName + (existed ? " " + now() : "") + "\n" + path);
