@@ -41,7 +41,7 @@ public static class OffroadMap
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1.1f;
+        light.intensity = 0.85f;
 
         var ground = new GameObject(TerrainName) { layer = TerrainLayer, tag = "Terrain" };
         ground.transform.SetParent(root.transform, false);
@@ -61,7 +61,7 @@ public static class OffroadMap
 
     static void SetLook()
     {
-        RenderSettings.ambientLight = new Color(0.5f, 0.53f, 0.6f);
+        RenderSettings.ambientLight = new Color(0.36f, 0.38f, 0.44f);
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.74f, 0.82f, 0.9f);
         RenderSettings.fogStartDistance = 70f;

@@ -39,6 +39,13 @@ public static class OffroadScene
         orbitCam.fieldOfView = 40f;
         orbitCam.farClipPlane = 700f;
         var orbit = orbitGo.AddComponent<KV_CameraOrbit>();
+        // Scene values: a little farther and higher than the component's defaults, so the whole car and the
+        // ground ahead stay in view.
+        orbit.distance = 10f;
+        orbit.minOrbitX = 10f;
+        orbit.minOrbitXDefault = 10f;
+        orbit.offsetY = 1.2f;
+        orbit.orbitReset = true;
         orbitGo.AddComponent<AudioListener>();
 
         var chaseGo = new GameObject("ChaseCamera");
