@@ -25,6 +25,7 @@ public static class OffroadScene
         input.imageJoy = hud.joystick.handle?.parent;
 
         rig.switcher.input = input;
+        TuningPanel.Build(hud.joystick.transform.parent!).input = input;
 
         if (LaunchOptions.Current.Drive) new GameObject("DriveSession").AddComponent<DriveSession>();
     }
