@@ -15,6 +15,8 @@ public static class Program
         // Add new benchmarks to this list, one line each.
         FrameLoopBench.Run(quick);
         SaveBench.Run(quick);
+        AudioBench.Run(quick);
+        UiBench.Run(quick);
         return 0;
     }
 }

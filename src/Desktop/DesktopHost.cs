@@ -57,9 +57,9 @@ public sealed class DesktopHost
     public int Run()
     {
         // Before anything touches the data folder, so a failed start leaves the last log alone.
-        if (!_options.Headless && !HasDisplay())
+        if (!_options.Headless && !DisplayProbe.CanOpenWindow(out string reason))
         {
-            Console.Error.WriteLine("No display found (DISPLAY and WAYLAND_DISPLAY are unset). Run with --headless, or on a virtual display: xvfb-run -a dotnet run --project src/Desktop");
+            Console.Error.WriteLine(reason + " Run with --headless, or on a virtual display: xvfb-run -a dotnet run --project src/Desktop");
             return ExitNoDisplay;
         }
         Current = this;
@@ -72,6 +72,19 @@ public sealed class DesktopHost
         try
         {
             return _options.Headless ? RunHeadless(engine) : RunWindowed(engine);
+        }
+        catch (Exception e)
+        {
+            // The game's own faults are logged by the engine; this is the host failing. Say so in one line.
+            Debug.consoleEnabled = false;
+            Debug.LogException(e);
+            if (BrokenContent(e) is { } broken)
+            {
+                Console.Error.WriteLine("Broken game content: " + broken.Message);
+                return ExitBrokenContentOrConfig;
+            }
+            Console.Error.WriteLine("Car Combat stopped after an error: " + e.GetType().Name + ": " + e.Message + " (details in " + Path.Combine(Application.persistentDataPath, "log.txt") + ")");
+            return ExitFailure;
         }
         finally
         {
@@ -101,9 +114,15 @@ public sealed class DesktopHost
 
     int RunWindowed(EngineHost host)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib warns about every oversized glyph of the large fonts; our own log reports what matters.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window did not open. Run with --headless, or on a virtual display: xvfb-run -a dotnet run --project src/Desktop");
+            return ExitNoDisplay;
+        }
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -198,7 +217,11 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (BrokenContent(e) is { } broken)
         {
-            Console.Error.WriteLine("Broken game content: " + broken.Message);
+            string line = "Broken game content: " + broken.Message;
+            Console.Error.WriteLine(line);
+            // The log gets the line too, but only once on the console.
+            Debug.consoleEnabled = false;
+            Debug.LogError(line);
             Debug.CloseLogFile();
             exit = ExitBrokenContentOrConfig;
             return false;
@@ -210,8 +233,7 @@ public sealed class DesktopHost
     {
         for (Exception? x = e; x is not null; x = x.InnerException)
         {
-            // Matched by name so the host needs no compile-time tie to where the game keeps the type.
-            if (x.GetType().FullName == "CarCombat.ContentException" || x is InvalidDataException) return x;
+            if (x is ContentException or InvalidDataException) return x;
         }
         return null;
     }
@@ -285,9 +307,6 @@ public sealed class DesktopHost
     }
 
     static int FrameRate() => Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
-
-    internal static bool HasDisplay()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static void Insert<T>(List<(int order, T item)> list, (int order, T item) entry)
     {

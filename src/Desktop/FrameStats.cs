@@ -11,6 +11,8 @@ public sealed class FrameStats
     public int frames { get; private set; }
     public double averageMs => _count > 0 ? _sum / _count : 0;
     public double worstMs { get; private set; }
+    /// <summary>Work time of the latest frame.</summary>
+    public double lastMs { get; private set; }
 
     double _sum;
     int _count;
@@ -18,6 +20,7 @@ public sealed class FrameStats
     public void Add(double ms)
     {
         frames++;
+        lastMs = ms;
         if (frames <= WarmUpFrames) return;
         _sum += ms;
         _count++;

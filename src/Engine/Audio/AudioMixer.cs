@@ -10,6 +10,8 @@ public static class AudioMixer
     /// <summary>Output frames per second.</summary>
     public const int sampleRate = 44100;
     const float SpeedOfSound = 343f;
+    /// <summary>Faster than this between two frames is a teleport (respawn, camera cut), not motion.</summary>
+    const float TeleportSpeed = 150f;
     const int GainRampFrames = 128;
     const float LimiterKnee = 0.8f;
 
@@ -212,7 +214,7 @@ public static class AudioMixer
         }
         float dt = Time.deltaTime;
         Vector3 lisVel = Vector3.Zero;
-        if (_hasListenerPos && ReferenceEquals(listener, _lastListener) && dt > 0f) lisVel = (lisPos - _lastListenerPos) / dt;
+        if (_hasListenerPos && ReferenceEquals(listener, _lastListener) && dt > 0f) lisVel = Velocity(lisPos - _lastListenerPos, dt);
         _lastListenerPos = lisPos;
         _hasListenerPos = true;
         _lastListener = listener;
@@ -314,7 +316,7 @@ public static class AudioMixer
         // Gains, panning and Doppler shift for this frame.
         var pos = s.transform.position;
         Vector3 srcVel = Vector3.Zero;
-        if (s.hasLastPosition && dt > 0f) srcVel = (pos - s.lastPosition) / dt;
+        if (s.hasLastPosition && dt > 0f) srcVel = Velocity(pos - s.lastPosition, dt);
         s.lastPosition = pos;
         s.hasLastPosition = true;
 
@@ -351,6 +353,12 @@ public static class AudioMixer
             v.loop = false;
             v.active = !paused && !held;
         }
+    }
+
+    static Vector3 Velocity(Vector3 moved, float dt)
+    {
+        var v = moved / dt;
+        return v.LengthSquared() > TeleportSpeed * TeleportSpeed ? Vector3.Zero : v;
     }
 
     /// <summary>Logarithmic roll-off: full inside minDistance, minDistance / distance beyond, silent at maxDistance.</summary>

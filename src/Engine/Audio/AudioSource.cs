@@ -67,6 +67,9 @@ public sealed class AudioSource : Behaviour
     public bool isPlaying => state == PlayState.Playing
         || (state != PlayState.Paused && (pendingOneShots.Count > 0 || (oneShotCount > 0 && !stopOneShots)));
 
+    /// <summary>True between <see cref="Pause"/> and <see cref="UnPause"/>.</summary>
+    public bool isPaused => state == PlayState.Paused;
+
     /// <summary>Playback position of the clip in seconds.</summary>
     public float time
     {
@@ -97,7 +100,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the clip from the beginning (or from a position set before).</summary>
     public void Play()
     {
-        if (_clip is null) return;
+        if (_clip is null || !CanPlay()) return;
         _clip.LoadAudioData();
         if (!seekPending)
         {
@@ -134,9 +137,16 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays a clip once over whatever else plays, at volume × volumeScale; leaves clip and time alone.</summary>
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
-        if (oneShot is null) return;
+        if (oneShot is null || !CanPlay()) return;
         oneShot.LoadAudioData();
         pendingOneShots.Add((oneShot, Clamp(volumeScale, 0f, 10f)));
+    }
+
+    bool CanPlay()
+    {
+        if (registryIndex >= 0) return true;
+        Debug.LogWarning("[Audio] Can not play a disabled audio source (" + name + ")");
+        return false;
     }
 
     protected override void OnEnable()

@@ -114,9 +114,12 @@ internal static class World
 
     internal static void ActivationChanged(GameObject go, bool active)
     {
-        foreach (var c in go.components)
+        // Index walk over the components present now: an Awake may add components, which wake on their own.
+        var components = go.components;
+        int count = components.Count;
+        for (int ci = 0; ci < count && ci < components.Count; ci++)
         {
-            if (c is not Behaviour b || b.destroyed || b.pendingConstruction) continue;
+            if (components[ci] is not Behaviour b || b.destroyed || b.pendingConstruction) continue;
             if (active)
             {
                 if (!b.awoken) AwakeAndEnable(b);

@@ -8,10 +8,12 @@ public static class GameBoot
 {
     public const string FirstScene = DemoScene.Name;
 
-    /// <summary>Call once after creating the engine host; throws <see cref="InvalidDataException"/> for broken content.</summary>
+    /// <summary>Call once after creating the engine host; throws <see cref="ContentException"/> for broken content.</summary>
     public static void Start(LaunchOptions options)
     {
         LaunchOptions.Current = options;
+        // Authored content is checked before anything is shown, so a broken file stops the start with one message.
+        Catalogs.Load();
         DemoScene.Register();
         SceneManager.Register(OffroadScene.Name, OffroadScene.Build);
         SceneManager.LoadScene(options.Drive ? OffroadScene.Name : FirstScene);

@@ -274,6 +274,7 @@ public class MixerTests
     [InlineData(34.3f, 1f, 343f / (343f - 34.3f))]
     [InlineData(-34.3f, 1f, 343f / (343f + 34.3f))]
     [InlineData(34.3f, 0f, 1f)]
+    [InlineData(500f, 1f, 1f)]   // a jump that fast is a teleport, not motion
     public void Approaching_source_is_shifted_up(float speed, float level, float factor)
     {
         var s = Source(Constant(0.5f, Rate), new Vector3(0, 0, 100), 1f, loop: true);
@@ -340,5 +341,34 @@ public class MixerTests
         var out1 = Render(200);
         Assert.Equal(100, Sounding(out1));
         Assert.Equal(0.5f, out1[1], 4);
+    }
+
+    [Fact]
+    public void Master_fade_runs_while_game_time_is_stopped()
+    {
+        Time.timeScale = 0f;
+        AudioTweens.FadeMasterVolume(0f, 0.25f);
+        _host.StepSeconds(0.3f, 1f / 50f);
+        Assert.Equal(0f, AudioListener.volume);
+        AudioTweens.FadeMasterVolume(1f, 1f);
+        _host.StepSeconds(0.5f, 1f / 50f);
+        Assert.InRange(AudioListener.volume, 0.1f, 0.99f);
+        _host.StepSeconds(0.6f, 1f / 50f);
+        Assert.Equal(1f, AudioListener.volume);
+    }
+
+    [Fact]
+    public void Disabled_source_refuses_to_play_and_plays_on_enable_when_asked_to()
+    {
+        var s = Source(Constant(0.5f, Rate), Vector3.Zero, loop: true);
+        s.enabled = false;
+        s.Play();
+        s.PlayOneShot(Constant(0.5f, 100));
+        Assert.False(s.isPlaying);
+        Assert.True(Debug.HasLogged("Can not play a disabled audio source"));
+        s.enabled = true;   // playOnAwake
+        Assert.True(s.isPlaying);
+        Frame();
+        Assert.Equal(0.5f, Render(64)[10], 4);
     }
 }

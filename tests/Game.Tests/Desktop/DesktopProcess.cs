@@ -34,8 +34,11 @@ public static class DesktopProcess
         return null;
     }
 
-    /// <summary>Runs `dotnet CarCombat.Desktop.dll args`, optionally through xvfb-run, with a time limit.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, bool withoutDisplay = false, int timeoutSeconds = 180)
+    /// <summary>
+    /// Runs `dotnet CarCombat.Desktop.dll args`, optionally through xvfb-run, with a time limit. display null keeps
+    /// the test's own DISPLAY, "" removes it (and WAYLAND_DISPLAY), anything else replaces it.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, string? display = null, int timeoutSeconds = 180, string? dll = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -52,12 +55,13 @@ public static class DesktopProcess
             psi.ArgumentList.Add("dotnet");
         }
         else psi.FileName = "dotnet";
-        psi.ArgumentList.Add(DllPath);
+        psi.ArgumentList.Add(dll ?? DllPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        if (withoutDisplay)
+        if (display is not null)
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display.Length > 0) psi.Environment["DISPLAY"] = display;
         }
         psi.Environment.Remove("CARCOMBAT_DATA_DIR");
 
@@ -71,6 +75,19 @@ public static class DesktopProcess
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Copies the built program (with its content files) into a folder, so a test may damage the copy.</summary>
+    public static string CopyProgramTo(string folder)
+    {
+        var source = Path.GetDirectoryName(DllPath)!;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(folder, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        return Path.Combine(folder, Path.GetFileName(DllPath));
     }
 
     /// <summary>A fresh temporary folder, removed by the caller.</summary>
