@@ -63,11 +63,11 @@ public static class OffroadMap
     {
         RenderSettings.ambientLight = new Color(0.36f, 0.38f, 0.44f);
         RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.74f, 0.82f, 0.9f);
-        RenderSettings.fogStartDistance = 70f;
-        RenderSettings.fogEndDistance = 360f;
+        RenderSettings.fogColor = new Color(0.76f, 0.84f, 0.92f);
+        RenderSettings.fogStartDistance = 45f;
+        RenderSettings.fogEndDistance = 300f;
         RenderSettings.skyTop = new Color(0.3f, 0.52f, 0.86f);
-        RenderSettings.skyHorizon = new Color(0.8f, 0.87f, 0.94f);
+        RenderSettings.skyHorizon = new Color(0.78f, 0.86f, 0.94f);
     }
 
     static void BuildRamps(Transform parent)
