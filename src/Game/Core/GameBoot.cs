@@ -1,8 +1,10 @@
+using KV.Parking;
+
 namespace CarCombat;
 
 /// <summary>
-/// The game's one entry point for a host: registers the scenes and loads the splash scene, which leads
-/// to the main scene and the start-up sequence.
+/// The game's one entry point for a host: registers the scenes, sounds and templates and loads the splash
+/// scene, which leads to the main scene and the start-up sequence (or, with --drive, straight to the map).
 /// </summary>
 public static class GameBoot
 {
@@ -15,23 +17,17 @@ public static class GameBoot
         Application.Configure(options.DataDir, options.Offline);
         // Authored content is checked before anything is shown, so a broken file stops the start with one message.
         var catalogs = Catalogs.Load();
-        if (options.Drive)
-        {
-            // The renderer's driving showcase, until a level can be entered straight from the command line.
-            DemoScene.Register();
-            SceneManager.LoadScene(DemoScene.Name);
-            return;
-        }
 
         // Registration order is the build order: the splash scene is index 0, the start scene.
         SceneManager.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         SceneManager.Register(SceneNames.Main, () => MainSceneBuilder.Build(catalogs, options));
         SceneManager.Register(SceneNames.Garage, GarageSceneBuilder.Build);
-        SceneManager.Register(SceneNames.Offroad, OffroadSceneBuilder.Build);
+        SceneManager.Register(SceneNames.Offroad, OffroadScene.Build);
         SoundBank.Register();
         SoundBank.PreloadMusic();
-        // Templates and resources of the garage, the level and the HUD register here as those land.
+        KV_CarSettings.RegisterDefault();
+        CarFactory.RegisterTemplates(catalogs.cars.listCar, catalogs.wheels.listWheels);
 
-        SceneManager.LoadScene(FirstScene);
+        SceneManager.LoadScene(options.Drive ? SceneNames.Offroad : FirstScene);
     }
 }
