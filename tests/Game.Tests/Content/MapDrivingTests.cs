@@ -49,5 +49,7 @@ public class MapDrivingTests(ITestOutputHelper output)
         Assert.True(passed, "the car got over the ramp");
         Assert.True(bestClearance > size.Y * 0.8f, "the car went up the ramp and off its top");
         Assert.True(finalUp > 0.9f, "the car landed on its wheels");
+        // Wheels spun up in the air must not fling the car forward on landing.
+        Assert.True(topSpeed < 130f, "no burst of speed on landing");
     }
 }
