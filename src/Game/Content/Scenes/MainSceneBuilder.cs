@@ -22,6 +22,7 @@ internal static class MainSceneBuilder
         var sound = new GameObject("SoundController");
         sound.AddComponent<SoundController>();
         sound.AddComponent<SoundFx>();
+        new GameObject("InputReceiveManager").AddComponent<InputReceiveManager>();
         var music = new GameObject("MusicManager").AddComponent<MusicManager>();
         music.defaultClip = SoundBank.Get(SoundBank.MenuMusic);
 
