@@ -17,6 +17,8 @@ RUNS=(
   "prelevel|300|--offline --screen loadingtask"
   "prelevel-go|700|--offline --screen loadingtask"
   "toast|200|--offline --screen toast"
+  "drive-orbit|200|--offline --drive"
+  "drive-chase|200|--offline --drive --camera chase"
 )
 
 if ! command -v xvfb-run >/dev/null 2>&1; then
