@@ -17,6 +17,8 @@ public static class Program
         SaveBench.Run(quick);
         PhysicsBench.Run(quick);
         AudioBench.Run(quick);
+        UiBench.Run(quick);
+        VehicleBench.Run(quick);
         return 0;
     }
 }

@@ -114,7 +114,8 @@ public sealed class DesktopHost
 
     int RunWindowed(EngineHost host)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib warns about every oversized glyph of the large fonts; our own log reports what matters.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         if (!Raylib.IsWindowReady())

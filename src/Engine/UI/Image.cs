@@ -57,9 +57,17 @@ public class Image : Graphic
         var tex = sprite?.texture;
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         sprite?.GetUV(out u0, out v0, out u1, out v1);
-        if (type == Type.Sliced && sprite is not null && sprite.border != Vector4.Zero)
+        bool bordered = sprite is not null && sprite.border != Vector4.Zero;
+        if (type == Type.Sliced && bordered)
         {
-            AddSliced(list, ctx, r, c);
+            AddSliced(list, ctx, r, c, r);
+            return;
+        }
+        // A bar whose sprite has a border keeps its rounded ends: nine-sliced, then cut at the fill.
+        if (type == Type.Filled && bordered && fillMethod != FillMethod.Radial360)
+        {
+            if (_fillAmount <= 0f) return;
+            AddSliced(list, ctx, r, c, FillRect(r));
             return;
         }
         if (preserveAspect && sprite is not null) r = FitAspect(r, sprite.rect.width / MathF.Max(1f, sprite.rect.height));
@@ -92,6 +100,18 @@ public class Image : Graphic
         }
     }
 
+    /// <summary>The part of the rectangle a horizontal or vertical fill shows.</summary>
+    Rect FillRect(Rect r)
+    {
+        if (fillMethod == FillMethod.Horizontal)
+        {
+            float w = r.width * _fillAmount;
+            return fillOrigin == (int)OriginHorizontal.Right ? new Rect(r.xMax - w, r.y, w, r.height) : new Rect(r.x, r.y, w, r.height);
+        }
+        float h = r.height * _fillAmount;
+        return fillOrigin == (int)OriginVertical.Top ? new Rect(r.x, r.yMax - h, r.width, h) : new Rect(r.x, r.y, r.width, h);
+    }
+
     static Rect FitAspect(Rect r, float spriteRatio)
     {
         if (r.height <= 0f || spriteRatio <= 0f) return r;
@@ -105,7 +125,7 @@ public class Image : Graphic
         return new Rect(r.x, r.y + (r.height - h) * 0.5f, r.width, h);
     }
 
-    void AddSliced(UIDrawList list, in UIDrawContext ctx, Rect r, Color c)
+    void AddSliced(UIDrawList list, in UIDrawContext ctx, Rect r, Color c, Rect cut)
     {
         var s = sprite!;
         var tex = s.texture;
@@ -139,14 +159,22 @@ public class Image : Graphic
             {
                 if (xs[i + 1] - xs[i] <= 0f) continue;
                 if (i == 1 && j == 1 && !fillCenter) continue;
+                // Cut the cell to the visible part, moving its texture coordinates in proportion.
+                float cx0 = MathF.Max(xs[i], cut.xMin), cx1 = MathF.Min(xs[i + 1], cut.xMax);
+                float cy0 = MathF.Max(ys[j], cut.yMin), cy1 = MathF.Min(ys[j + 1], cut.yMax);
+                if (cx1 <= cx0 || cy1 <= cy0) continue;
+                float ua = Lerp(us[i], us[i + 1], xs[i], xs[i + 1], cx0), ub = Lerp(us[i], us[i + 1], xs[i], xs[i + 1], cx1);
+                float va = Lerp(vs[j], vs[j + 1], ys[j], ys[j + 1], cy0), vb = Lerp(vs[j], vs[j + 1], ys[j], ys[j + 1], cy1);
                 list.AddQuad(tex,
-                    new UIVertex(ctx.ToScreen(xs[i], ys[j]), new Vector2(us[i], vs[j]), c),
-                    new UIVertex(ctx.ToScreen(xs[i], ys[j + 1]), new Vector2(us[i], vs[j + 1]), c),
-                    new UIVertex(ctx.ToScreen(xs[i + 1], ys[j + 1]), new Vector2(us[i + 1], vs[j + 1]), c),
-                    new UIVertex(ctx.ToScreen(xs[i + 1], ys[j]), new Vector2(us[i + 1], vs[j]), c));
+                    new UIVertex(ctx.ToScreen(cx0, cy0), new Vector2(ua, va), c),
+                    new UIVertex(ctx.ToScreen(cx0, cy1), new Vector2(ua, vb), c),
+                    new UIVertex(ctx.ToScreen(cx1, cy1), new Vector2(ub, vb), c),
+                    new UIVertex(ctx.ToScreen(cx1, cy0), new Vector2(ub, va), c));
             }
         }
     }
+
+    static float Lerp(float a, float b, float x0, float x1, float x) => x1 - x0 <= 0f ? a : a + (b - a) * ((x - x0) / (x1 - x0));
 
     void AddRadial(UIDrawList list, Texture? tex, in UIDrawContext ctx, Rect r, float u0, float v0, float u1, float v1, Color c)
     {

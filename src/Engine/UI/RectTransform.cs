@@ -25,9 +25,6 @@ public class RectTransform : Transform
     internal CanvasGroup? group;
     internal UIClip? clip;
 
-    /// <summary>Raised after this rectangle's size or place in its parent changed (main thread).</summary>
-    internal int rectVersion;
-
     public Vector2 anchorMin
     {
         get => _anchorMin;
@@ -249,7 +246,6 @@ public class RectTransform : Transform
         _writtenLocal = l2;
         var lp = localPosition;
         if (lp.X != l2.X || lp.Y != l2.Y) localPosition = new Vector3(l2, lp.Z);
-        rectVersion++;
     }
 
     /// <summary>Recomputes the rect and place after a change here or in the parent, and passes it down.</summary>
@@ -295,7 +291,6 @@ public class RectTransform : Transform
             _anchorRef = ComputeAnchorRef();
             _anchoredPosition = l2 - _anchorRef;
             _writtenLocal = l2;
-            rectVersion++;
             if (sizeChanged)
             {
                 var kids = children;

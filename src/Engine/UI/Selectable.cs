@@ -67,7 +67,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             : isPointerInside ? cb.highlightedColor
             : cb.normalColor;
         if (_snapTint || cb.fadeDuration <= 0f) _tint = target;
-        else _tint = Color.Lerp(_tint, target, Time.unscaledDeltaTime / cb.fadeDuration + 0.0001f);
+        else
+        {
+            // Every channel reaches its target within the fade time.
+            float step = Time.unscaledDeltaTime / cb.fadeDuration;
+            _tint = new Color(Mathf.MoveTowards(_tint.r, target.r, step), Mathf.MoveTowards(_tint.g, target.g, step),
+                Mathf.MoveTowards(_tint.b, target.b, step), Mathf.MoveTowards(_tint.a, target.a, step));
+        }
         _snapTint = false;
         g.tintColor = _tint;
     }

@@ -1,0 +1,90 @@
+namespace CarCombat.Engine.Tests.UI;
+
+public class SpriteAndHoldTests
+{
+    [Fact]
+    public void Every_named_sprite_is_drawn_with_soft_edges_and_is_reachable_through_resources()
+    {
+        _ = new EngineHost();
+        foreach (var name in Sprites.names)
+        {
+            var s = Sprites.Get(name);
+            Assert.True(s is not null, name);
+            var px = s!.texture.pixels;
+            int solid = 0, partial = 0;
+            for (int i = 3; i < px.Length; i += 4)
+            {
+                if (px[i] >= 190) solid++;
+                else if (px[i] > 0) partial++;
+            }
+            // Something solid, and anti-aliased edges rather than hard steps.
+            Assert.True(solid > 0, name + " is faint or empty");
+            Assert.True(partial > 0, name + " has no soft edge");
+        }
+        Assert.Same(Sprites.Get("icon_gold"), Resources.Load<Sprite>("Sprites/icon_gold"));
+        Assert.Null(Sprites.Get("icon_nope"));
+        Assert.Equal(new Vector4(40, 40, 40, 40), Sprites.Get("panel")!.border);
+    }
+
+    [Fact]
+    public void A_bordered_bar_fills_as_a_nine_slice_cut_at_the_fill()
+    {
+        var f = new UiFixture();
+        var bar = f.Box("bar", 0, 0, 400, 40);
+        bar.sprite = Sprites.Get("pill");
+        bar.type = Image.Type.Filled;
+        bar.fillAmount = 0.5f;
+        var list = new UIDrawList();
+        list.Build();
+        float maxX = 0f, maxU = 0f;
+        foreach (var v in list.vertices)
+        {
+            maxX = MathF.Max(maxX, v.position.X);
+            maxU = MathF.Max(maxU, v.uv.X);
+        }
+        Assert.Equal(200f, maxX, 3);
+        // The cut falls in the stretched middle, so the right-hand cap of the sprite is not drawn.
+        Assert.True(maxU < 0.75f);
+        Assert.True(list.vertexCount > 6);
+    }
+
+    [Fact]
+    public void Hold_button_is_pressed_from_down_to_up_and_by_its_key()
+    {
+        var f = new UiFixture();
+        var img = f.Box("fire", 0, 0, 100, 100);
+        var hold = img.gameObject.AddComponent<ButtonHold>();
+        hold.key = KeyCode.Space;
+        int pressed = 0, released = 0;
+        hold.onPress.AddListener(() => pressed++);
+        hold.onRelease.AddListener(() => released++);
+        f.Down(50, 50);
+        Assert.True(hold.isPressed);
+        f.Move(300, 300);   // sliding off does not let go
+        Assert.True(hold.isPressed);
+        f.Up(300, 300);
+        Assert.False(hold.isPressed);
+        Input.SetKey(KeyCode.Space, true);
+        f.Frame();
+        Assert.True(hold.isPressed);
+        Input.SetKey(KeyCode.Space, false);
+        f.Frame();
+        Assert.Equal((2, 2), (pressed, released));
+    }
+
+    [Fact]
+    public void Keyboard_drives_a_joystick_no_finger_holds()
+    {
+        var f = new UiFixture();
+        var joy = UIFactory.CreateJoystick("joy", f.root, new Vector2(400, 400), 200f);
+        Input.SetKey(KeyCode.D, true);
+        Input.SetKey(KeyCode.W, true);
+        f.Frame();
+        Assert.Equal(1f, joy.Direction.Length(), 4);
+        Assert.True(joy.Horizontal > 0.7f && joy.Vertical > 0.7f);
+        Input.SetKey(KeyCode.D, false);
+        Input.SetKey(KeyCode.W, false);
+        f.Frame();
+        Assert.Equal(Vector2.Zero, joy.Direction);
+    }
+}
