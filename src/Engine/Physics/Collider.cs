@@ -95,7 +95,7 @@ public abstract class Collider : Component
         float best = maxDistance;
         foreach (var s in shapes)
         {
-            if (s.RayCast(o, d, out var n, out float lambda) && lambda <= best)
+            if (s.RayCast(o, d, out var n, out float lambda) && lambda <= best && n.LengthSquared() > 1e-12f)
             {
                 best = lambda;
                 any = true;

@@ -197,4 +197,18 @@ public class QueryAndContactTests
         Assert.Equal(expected, hit.distance, 2);
         Assert.True(hit.normal.X > 0.99f, hit.normal.ToString());
     }
+
+    [Fact]
+    public void RaysStartingInsideAColliderDoNotSeeIt()
+    {
+        PhysicsFixture.Host();
+        PhysicsFixture.StaticBox(Vector3.Zero, new Vector3(2, 2, 2), "Shell");
+        PhysicsFixture.StaticBox(new Vector3(0, 0, 5), Vector3.One, "Behind");
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.forward, out var hit, 20f));
+        Assert.Equal("Behind", hit.collider.name);
+        Assert.True(hit.normal.Z < -0.99f);
+        Assert.Equal(new[] { "Behind" }, P.RaycastAll(Vector3.Zero, Vector3.forward, 20f).Select(h => h.collider.name));
+        Assert.True(P.Raycast(new Vector3(0, 0, -5), Vector3.forward, out hit, 20f));
+        Assert.Equal("Shell", hit.collider.name);
+    }
 }
