@@ -104,6 +104,9 @@ public class QueryAndContactTests
         Assert.InRange(impact.Y, -6f, -4f);
         Assert.True(c.GetContact(0).normal.Y > 0.9f, c.GetContact(0).normal.ToString());
         Assert.Same(rb, groundLog.lastCollision!.rigidbody);
+        // Seen from the ground the same contact points down, out of the crate.
+        Assert.True(groundLog.lastCollision.GetContact(0).normal.Y < -0.9f);
+        Assert.InRange(groundLog.lastCollision.GetContact(0).separation, -0.05f, 0.01f);
 
         EngineObject.Destroy(root);
         host.Run(2);
