@@ -10,6 +10,13 @@ OUT="$(cd "$OUT" && pwd)"
 
 RUNS=(
   "start|120|"
+  "loading|150|"
+  "language|260|--offline"
+  "age|300|--offline --screen age"
+  "settings|300|--offline --screen settings"
+  "prelevel|300|--offline --screen loadingtask"
+  "prelevel-go|700|--offline --screen loadingtask"
+  "toast|200|--offline --screen toast"
 )
 
 if ! command -v xvfb-run >/dev/null 2>&1; then

@@ -22,19 +22,25 @@ public sealed record LaunchOptions
     public bool Drive { get; init; }
     /// <summary>A scripted driver plays the levels (end-to-end tests, benchmarks).</summary>
     public bool Autoplay { get; init; }
+    /// <summary>Open this popup when the start-up loading screen is done (screenshots): language, age, settings, loadingtask, toast.</summary>
+    public string? ShowScreen { get; init; }
+    /// <summary>The level camera to start with: "orbit" (default) or "chase".</summary>
+    public string Camera { get; init; } = "orbit";
 
     /// <summary>The options of this run; defaults until the host sets them.</summary>
     public static LaunchOptions Current { get; set; } = new();
 
     public const string Usage =
-        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay]\n" +
+        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--screen NAME] [--camera orbit|chase]\n" +
         "  --headless         run without a window (no drawing, fixed time steps, as fast as possible)\n" +
         "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
         "  --offline          behave as if there were no internet connection\n" +
         "  --frames N         quit after N frames\n" +
         "  --screenshot FILE  save the last frame as a PNG (needs a window)\n" +
         "  --drive            start straight in a level\n" +
-        "  --autoplay         let a scripted driver play the levels";
+        "  --autoplay         let a scripted driver play the levels\n" +
+        "  --screen NAME      open one popup after the loading screen (language, age, settings, loadingtask, toast)\n" +
+        "  --camera NAME      level camera to start with: orbit (default) or chase";
 
     /// <summary>Reads the command line; false with a one-line reason when a flag is unknown or lacks its value.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -62,9 +68,22 @@ public sealed record LaunchOptions
                     if (!TakeValue(args, ref i, a, out string dir, out error)) return false;
                     options = options with { DataDir = dir };
                     break;
+                case "--camera":
+                    if (!TakeValue(args, ref i, a, out string cam, out error)) return false;
+                    if (cam is not ("orbit" or "chase"))
+                    {
+                        error = "--camera takes orbit or chase, got '" + cam + "'";
+                        return false;
+                    }
+                    options = options with { Camera = cam };
+                    break;
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out string file, out error)) return false;
                     options = options with { Screenshot = file };
+                    break;
+                case "--screen":
+                    if (!TakeValue(args, ref i, a, out string screen, out error)) return false;
+                    options = options with { ShowScreen = screen };
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out string n, out error)) return false;

@@ -99,6 +99,9 @@ public sealed class KV_WheelCollider : Behaviour
         return false;
     }
 
+    /// <summary>How far (km/h) an airborne driven wheel may outrun the car before the motor lets go of it.</summary>
+    public const float AirborneSpinMargin = 15f;
+
     /// <summary>Motor torque through traction control, the top-speed and engine-off cut, clutch, gas, curve and direction.</summary>
     public void ApplyMotorTorque(float torque)
     {
@@ -110,6 +113,9 @@ public sealed class KV_WheelCollider : Behaviour
             torque = TractionControl(torque, wc.rpm, wheelHit.forwardSlip, c.TCSStrength, c.engineTorque);
         }
         if (c.speed > c.maxspeed || !c.engineRunning) torque = 0f;
+        // An unloaded wheel in the air would otherwise spin up without bound (nothing limits the engine's
+        // revs there) and fling the car forward on landing, with the anti-lock then refusing to brake.
+        if (!wc.isGrounded && MathF.Abs(wheelRPMToSpeed) > MathF.Abs(c.speed) + AirborneSpinMargin) torque = 0f;
         float curve = c.engineCurve is not null ? c.engineCurve.Evaluate(wheelRPMToSpeed * c.direction) : 0f;
         wc.motorTorque = torque * (1f - c.clutchInput) * c._gasInput * curve * c.direction;
     }

@@ -1,0 +1,67 @@
+namespace CarCombat;
+
+/// <summary>The map's collision shapes; kept apart from the look so each can change alone.</summary>
+internal static class OffroadMapColliders
+{
+    public static void AddTerrain(GameObject ground, OffroadTerrain terrain)
+    {
+        LayerMask.SetLayerName(OffroadMap.TerrainLayer, OffroadMap.TerrainLayerName);
+        LayerMask.SetLayerName(OffroadMap.PropsLayer, "Props");
+        ground.AddComponent<TerrainCollider>().SetHeights(terrain.HeightGrid(), terrain.cellSize);
+    }
+
+    public static void AddRamp(GameObject ramp, Vector3 size)
+    {
+        // A tilted box along the slope plus a block under the high end: wheels meet one smooth face.
+        float length = MathF.Sqrt(size.Z * size.Z + size.Y * size.Y);
+        float pitch = -MathF.Atan2(size.Y, size.Z) * Mathf.Rad2Deg;
+        var slope = new GameObject("RampSlope") { layer = ramp.layer };
+        slope.transform.SetParent(ramp.transform, false);
+        slope.transform.localRotation = Quaternion.Euler(pitch, 0f, 0f);
+        // The box's top face lies on the wedge's slope.
+        const float thickness = 0.4f;
+        var up = slope.transform.localRotation * Vector3.up;
+        slope.transform.localPosition = -up * (thickness * 0.5f);
+        slope.AddComponent<BoxCollider>().size = new Vector3(size.X, thickness, length);
+
+        // Fills the space under the high half, so nothing drives in under the ramp from its tall end.
+        var block = ramp.AddComponent<BoxCollider>();
+        block.center = new Vector3(0f, -size.Y * 0.25f, size.Z * 0.25f);
+        block.size = new Vector3(size.X, size.Y * 0.5f, size.Z * 0.5f);
+    }
+
+    public static void AddRock(GameObject rock, Vector3 size)
+    {
+        var c = rock.AddComponent<SphereCollider>();
+        c.radius = MathF.Min(size.X, size.Z) * 0.42f;
+    }
+
+    public static void AddTrunk(GameObject prop, float radius, float height)
+    {
+        var c = prop.AddComponent<CapsuleCollider>();
+        c.radius = radius;
+        c.height = height;
+        c.center = new Vector3(0f, height * 0.5f, 0f);
+        c.direction = 1;
+    }
+
+    /// <summary>Invisible walls just inside the map's edge, above the cliffs, so nothing can leave.</summary>
+    public static void AddBorder(Transform parent)
+    {
+        const float half = OffroadTerrain.HalfSize - 4f;
+        (Vector3 at, Vector3 size)[] walls =
+        {
+            (new Vector3(0f, 30f, half), new Vector3(OffroadTerrain.Size, 80f, 2f)),
+            (new Vector3(0f, 30f, -half), new Vector3(OffroadTerrain.Size, 80f, 2f)),
+            (new Vector3(half, 30f, 0f), new Vector3(2f, 80f, OffroadTerrain.Size)),
+            (new Vector3(-half, 30f, 0f), new Vector3(2f, 80f, OffroadTerrain.Size)),
+        };
+        foreach (var (at, size) in walls)
+        {
+            var wall = new GameObject("BorderWall") { layer = OffroadMap.PropsLayer };
+            wall.transform.SetParent(parent, false);
+            wall.transform.localPosition = at;
+            wall.AddComponent<BoxCollider>().size = size;
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using KV.Parking;
+
+namespace CarCombat;
+
+/// <summary>
+/// Builds the level scene "3_OffroadScene": the map, the level camera rig (orbit camera as the main camera and
+/// a chase camera), the level controller, the driving input with its on-screen joystick and camera drag area.
+/// </summary>
+public static class OffroadScene
+{
+    public const string Name = "3_OffroadScene";
+
+    public static void Build()
+    {
+        OffroadMap.Build();
+
+        var level = new GameObject("LevelController");
+        level.AddComponent<LevelController>();
+
+        var rig = BuildCameras();
+        var hud = BuildHud(rig.orbit);
+        var input = new GameObject("CarInput").AddComponent<CarInput>();
+        input.cam = rig.orbit.transform;
+        input.joystick = hud.joystick;
+        input.imageJoy = hud.joystick.handle?.parent;
+
+        rig.switcher.input = input;
+        TuningPanel.Build(hud.joystick.transform.parent!).input = input;
+
+        if (LaunchOptions.Current.Drive) new GameObject("DriveSession").AddComponent<DriveSession>();
+    }
+
+    static (KV_CameraOrbit orbit, KV_CameraFollow chase, CameraSwitcher switcher) BuildCameras()
+    {
+        var start = OffroadMap.OnGround(new Vector3(0f, 0f, -28f), 4f);
+
+        var orbitGo = new GameObject("LevelCamera") { tag = "MainCamera" };
+        orbitGo.transform.position = start;
+        var orbitCam = orbitGo.AddComponent<Camera>();
+        orbitCam.fieldOfView = 40f;
+        orbitCam.farClipPlane = 700f;
+        var orbit = orbitGo.AddComponent<KV_CameraOrbit>();
+        // Scene values: a little farther and higher than the component's defaults, so the whole car and the
+        // ground ahead stay in view.
+        orbit.distance = 10f;
+        orbit.minOrbitX = 10f;
+        orbit.minOrbitXDefault = 10f;
+        orbit.offsetY = 1.2f;
+        orbit.orbitReset = true;
+        orbitGo.AddComponent<AudioListener>();
+
+        var chaseGo = new GameObject("ChaseCamera");
+        chaseGo.transform.position = start;
+        var chaseCam = chaseGo.AddComponent<Camera>();
+        chaseCam.farClipPlane = 700f;
+        chaseCam.depth = 1f;
+        var chase = chaseGo.AddComponent<KV_CameraFollow>();
+        chaseCam.enabled = false;
+
+        var switcher = orbitGo.AddComponent<CameraSwitcher>();
+        switcher.orbit = orbit;
+        switcher.chase = chase;
+        switcher.chaseCamera = chaseCam;
+        switcher.useChase = LaunchOptions.Current.Camera == "chase";
+        return (orbit, chase, switcher);
+    }
+
+    static (Joystick joystick, UIDrag drag) BuildHud(KV_CameraOrbit orbit)
+    {
+        var canvas = UIFactory.CreateCanvas("DriveHud", 5);
+        var root = canvas.transform;
+
+        // The drag area lies under everything else, so buttons and the stick take their own touches.
+        var dragRect = UIFactory.CreateStretched("DragArea", root);
+        var dragImage = dragRect.gameObject.AddComponent<Image>();
+        dragImage.color = Color.clear;
+        var drag = dragRect.gameObject.AddComponent<UIDrag>();
+        drag.mainCam = orbit;
+
+        var joy = UIFactory.CreateJoystick("Joystick", root, new Vector2(520f, 520f), 300f);
+        var jr = joy.rectTransform;
+        jr.anchorMin = jr.anchorMax = new Vector2(0f, 0f);
+        jr.pivot = new Vector2(0f, 0f);
+        jr.anchoredPosition = new Vector2(60f, 40f);
+        joy.DeadZone = 0.08f;
+        return (joy, drag);
+    }
+}
+
+/// <summary>Switches between the orbit camera and the chase camera's views (key C).</summary>
+public sealed class CameraSwitcher : Behaviour
+{
+    public KV_CameraOrbit? orbit;
+    public KV_CameraFollow? chase;
+    public Camera? chaseCamera;
+    public CarInput? input;
+    public bool useChase;
+
+    protected override void Start() => Apply();
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.C) || chase is null) return;
+        if (!useChase) useChase = true;
+        else if (chase.camPos == 3)
+        {
+            useChase = false;
+            chase.camPos = 0;
+        }
+        else chase.ChangeCamPosition();
+        Apply();
+    }
+
+    void Apply()
+    {
+        if (chaseCamera is not null) chaseCamera.enabled = useChase;
+        // The stick is read relative to whichever camera the player looks through.
+        if (input is not null) input.cam = useChase && chase is not null ? chase.transform : orbit?.transform;
+    }
+}

@@ -1,0 +1,27 @@
+using Korvo;
+
+namespace CarCombat;
+
+/// <summary>The toast: a slim message bar that drops in from the top edge.</summary>
+internal static class ToastLayout
+{
+    public static UIToast Build(Transform container)
+    {
+        // The root covers the screen so the slide moves a full screen height; only the bar is drawn.
+        var root = UiKit.PopupRoot("UIToast", container);
+        var go = root.gameObject;
+        var bar = UiKit.Rect("Bar", root, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1000f, 120f));
+        UiKit.Fill(bar, Color.white, PopupArtOutline.Outlined);
+        var icon = UiKit.Rect("Icon", bar, new Vector2(0.5f, 0.5f), new Vector2(-430f, 0f), new Vector2(72f, 72f));
+        var iconImage = UiKit.Fill(icon, Color.white, Sprites.Get("icon_gold"));
+        icon.gameObject.SetActive(false);
+        var message = UiKit.Label("Message", bar, Vector2.Zero, new Vector2(840f, 100f), "", 42f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+
+        var toast = go.AddComponent<UIToast>();
+        toast.positionStart = MoveDirection.TopScreenEdge;
+        toast.positionOut = MoveDirection.TopScreenEdge;
+        toast.icon = iconImage;
+        toast.message = message;
+        return toast;
+    }
+}

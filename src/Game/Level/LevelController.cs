@@ -1,0 +1,43 @@
+namespace CarCombat;
+
+/// <summary>
+/// The level scene's controller. This part holds the level events that the car's listeners (driving input,
+/// cameras, equipment, marker) subscribe to, and the running flag they read.
+/// </summary>
+public partial class LevelController : Behaviour
+{
+    public static LevelController? Instance { get; private set; }
+
+    /// <summary>Raised with the level container's object when a level has been prepared.</summary>
+    public static event Action<GameObject>? OnLevelLoaded;
+    /// <summary>Raised with the player's car when it has been created.</summary>
+    public static event Action<KV.Parking.KV_CarController>? OnCarSpawned;
+    /// <summary>Raised when a level has been cleared.</summary>
+    public static event Action? OnLevelDestroyed;
+
+    /// <summary>The level is running.</summary>
+    public bool isPlay;
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() =>
+    {
+        Instance = null;
+        OnLevelLoaded = null;
+        OnCarSpawned = null;
+        OnLevelDestroyed = null;
+    });
+
+    protected override void Awake()
+    {
+        if (Instance is null || Instance == null) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public static void RaiseLevelLoaded(GameObject container) => OnLevelLoaded?.Invoke(container);
+    public static void RaiseCarSpawned(KV.Parking.KV_CarController car) => OnCarSpawned?.Invoke(car);
+    public static void RaiseLevelDestroyed() => OnLevelDestroyed?.Invoke();
+}

@@ -1,0 +1,6 @@
+namespace Korvo;
+
+/// <summary>The kit's copy of the canvas-scaler adjuster.</summary>
+public class CanvasScale : CarCombat.CanvasScale
+{
+}
