@@ -39,8 +39,17 @@ public static class PhysicsBench
         for (int i = 0; i < warm; i++) Drive(host, wheels, i);
 
         long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        long last = alloc0, worst = 0;
+        int allocatingSteps = 0;
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++) Drive(host, wheels, warm + i);
+        for (int i = 0; i < steps; i++)
+        {
+            Drive(host, wheels, warm + i);
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now != last) allocatingSteps++;
+            worst = Math.Max(worst, now - last);
+            last = now;
+        }
         sw.Stop();
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         double engineMs = sw.Elapsed.TotalMilliseconds / steps;
@@ -51,7 +60,7 @@ public static class PhysicsBench
         Console.WriteLine($"  engine step      {engineMs:F3} ms  ({engineMs * 1000 / Cars:F0} µs per car), mean speed {avgSpeed * 3.6f:F0} km/h");
         Console.WriteLine($"  bare world step  {bareMs:F3} ms  (same bodies and terrain, plain ray springs straight on the library; {bareBytes:F1} bytes per step)");
         Console.WriteLine($"  ratio            {engineMs / bareMs:F2}");
-        Console.WriteLine($"  allocated        {(double)alloc / steps:F1} bytes per step after warm-up (goal 0; what the library's own step allocates shows in the bare figure)");
+        Console.WriteLine($"  allocated        {(double)alloc / steps:F1} bytes per step after warm-up (goal 0): {allocatingSteps} of {steps} steps allocated, the largest {worst} bytes");
     }
 
     static void Drive(EngineHost host, List<WheelCollider> wheels, int step)

@@ -71,6 +71,12 @@ public sealed class ParticleSystem : Behaviour
 
         public float duration { get; set; } = 5f;
         public bool loop { get; set; } = true;
+        /// <summary>Same as <see cref="loop"/>.</summary>
+        public bool looping
+        {
+            get => loop;
+            set => loop = value;
+        }
         public MinMaxCurve startDelay { get; set; } = 0f;
         public MinMaxCurve startLifetime { get; set; } = 5f;
         public MinMaxCurve startSpeed { get; set; } = 5f;

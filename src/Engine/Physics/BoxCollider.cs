@@ -33,7 +33,7 @@ public sealed class BoxCollider : Collider
         var s = Vector3.Abs(_size * frame.scale);
         s = Vector3.Max(s, new Vector3(1e-3f));
         var shape = new BoxShape(s.X, s.Y, s.Z);
-        into.Add(new ColliderShape(this, shape, frame.Point(_center).ToJ(), frame.rotation.ToJMatrix()));
+        into.Add(new ColliderShape(this, shape, frame, _center, Quaternion.Identity));
     }
 
     internal override Bounds ComputeLocalBounds() => new(transform.TransformPoint(_center), Vector3.Abs(_size * transform.lossyScale));

@@ -61,7 +61,7 @@ public sealed class CapsuleCollider : Collider
         var axis = _direction == 0 ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)
             : _direction == 2 ? Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)
             : Quaternion.Identity;
-        into.Add(new ColliderShape(this, new CapsuleShape(r, length), frame.Point(_center).ToJ(), (frame.rotation * axis).ToJMatrix()));
+        into.Add(new ColliderShape(this, new CapsuleShape(r, length), frame, _center, axis));
     }
 
     internal override Bounds ComputeLocalBounds() => new(transform.TransformPoint(_center), new Vector3(_radius * 2f, _height, _radius * 2f) * Vector3.Abs(transform.lossyScale));

@@ -95,7 +95,7 @@ public abstract class Collider : Component
         float best = maxDistance;
         foreach (var s in shapes)
         {
-            if (s.RayCast(o, d, out var n, out float lambda) && lambda <= best)
+            if (s.RayCast(o, d, out var n, out float lambda) && lambda <= best && n.LengthSquared() > 1e-12f)
             {
                 best = lambda;
                 any = true;
@@ -147,9 +147,26 @@ internal readonly struct ShapeFrame
 internal sealed class ColliderShape : TransformedShape
 {
     public readonly Collider collider;
+    /// <summary>Where the shape sits in its collider's local space (before scale) and how it is turned there, so it can follow the object without a rebuild.</summary>
+    public readonly Vector3 localCenter;
+    public readonly Quaternion localRotation;
+    public readonly Vector3 builtScale;
 
-    public ColliderShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix rotation)
-        : base(shape, translation, rotation) => this.collider = collider;
+    public ColliderShape(Collider collider, RigidBodyShape shape, in ShapeFrame frame, Vector3 localCenter, Quaternion localRotation)
+        : base(shape, frame.Point(localCenter).ToJ(), (frame.rotation * localRotation).ToJMatrix())
+    {
+        this.collider = collider;
+        this.localCenter = localCenter;
+        this.localRotation = localRotation;
+        builtScale = frame.scale;
+    }
+
+    /// <summary>Places the shape for a new frame (same scale) with the body's mass centre at com.</summary>
+    public void Place(in ShapeFrame frame, Vector3 com)
+    {
+        Translation = (frame.Point(localCenter) - com).ToJ();
+        Transformation = (frame.rotation * localRotation).ToJMatrix();
+    }
 }
 
 /// <summary>One triangle of a static mesh, knowing the collider it came from.</summary>

@@ -95,10 +95,10 @@ internal static class Contacts
         var b2 = arb.Body2;
         var p1 = b1.Position.ToN() + ct.RelativePosition1.ToN();
         var p2 = b2.Position.ToN() + ct.RelativePosition2.ToN();
-        // The library's normal points from the first body towards the second.
+        // The library's normal runs into the second body; flip it so it points out of the second body towards the first.
         var n = -ct.Normal.ToN();
         var point = (p1 + p2) * 0.5f;
-        float sep = Vector3.Dot(p2 - p1, n);
+        float sep = Vector3.Dot(p1 - p2, n);
         float imp = ct.Impulse * PhysicsWorld.Substeps;
         bool aIsFirst = p.a == c1;
         var nA = aIsFirst ? n : -n;

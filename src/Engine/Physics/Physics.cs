@@ -192,11 +192,14 @@ public static class Physics
         static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.distance.CompareTo(b.distance);
 
         static readonly DynamicTree.RayCastFilterPre Pre = static proxy => Accept(proxy);
+        // A ray that starts inside a collider does not see that collider, as players expect (a shot from inside the own car).
+        static readonly DynamicTree.RayCastFilterPost Outside = static result => result.Normal.LengthSquared() > 1e-12f;
+        static readonly DynamicTree.SweepCastFilterPost SweepOutside = static result => result.Lambda > 0f || result.Normal.LengthSquared() > 1e-12f;
         static readonly DynamicTree.SweepCastFilterPre SweepPre = static proxy => Accept(proxy);
         static readonly DynamicTree.RayCastFilterPre CollectAll = static proxy =>
         {
             if (!Accept(proxy) || proxy is not RigidBodyShape s) return false;
-            if (s.RayCast(_origin, _dir, out var n, out float lambda) && lambda <= _max)
+            if (s.RayCast(_origin, _dir, out var n, out float lambda) && lambda <= _max && n.LengthSquared() > 1e-12f)
             {
                 var c = PhysicsWorld.ColliderOf(s)!;
                 // A mesh collider has many triangles; keep its nearest.
@@ -249,7 +252,7 @@ public static class Physics
             if (w is null || !Setup(origin, direction, maxDistance, mask, triggers, exclude)) return false;
             // The bound is exclusive in the library; nudge it so a hit exactly at maxDistance counts.
             float max = _max < float.MaxValue ? _max * (1f + 1e-6f) + 1e-6f : _max;
-            if (!w.DynamicTree.RayCast(_origin, _dir, max, Pre, null, out var proxy, out var n, out float lambda)) return false;
+            if (!w.DynamicTree.RayCast(_origin, _dir, max, Pre, Outside, out var proxy, out var n, out float lambda)) return false;
             var c = PhysicsWorld.ColliderOf(proxy);
             if (c is null) return false;
             hit = MakeHit(c, n, lambda);
@@ -270,7 +273,7 @@ public static class Physics
             hit = default;
             var w = PhysicsWorld.world;
             if (w is null || !(radius > 0f) || !Setup(origin, direction, maxDistance, mask, triggers, null)) return false;
-            if (!w.DynamicTree.SweepCastSphere(radius, _origin, _dir, _max, SweepPre, null, out var proxy, out _, out var pB, out var n, out float lambda)) return false;
+            if (!w.DynamicTree.SweepCastSphere(radius, _origin, _dir, _max, SweepPre, SweepOutside, out var proxy, out _, out var pB, out var n, out float lambda)) return false;
             var c = PhysicsWorld.ColliderOf(proxy);
             if (c is null) return false;
             var normal = n.ToN();

@@ -245,7 +245,8 @@ internal static partial class PhysicsWorld
         {
             var rb = Bodies[i];
             bool want = rb.gameObject.activeInHierarchy;
-            if (want != rb.live || rb.dirty || (want && CollidersChanged(rb))) Rebuild(rb);
+            var change = want && !rb.dirty && want == rb.live ? CollidersChanged(rb) : ColliderChange.Structure;
+            if (change == ColliderChange.Structure || (change == ColliderChange.Moved && !MoveShapes(rb))) Rebuild(rb);
             else if (rb.live && rb.body is not null && rb.transform.version != rb.poseVersion) Teleport(rb);
         }
         for (int i = 0; i < Colliders.Count; i++)
@@ -258,16 +259,53 @@ internal static partial class PhysicsWorld
         }
     }
 
-    static bool CollidersChanged(Rigidbody rb)
+    enum ColliderChange
+    {
+        None,
+        Moved,
+        Structure,
+    }
+
+    static ColliderChange CollidersChanged(Rigidbody rb)
     {
         var root = rb.transform;
+        var result = ColliderChange.None;
         foreach (var c in rb.colliders)
         {
             bool want = c.enabled && !c.isStaticOnly && c.gameObject.activeInHierarchy;
-            if (want != c.live || c.dirty) return true;
-            if (want && c.transform != root && c.transform.version != c.builtVersion) return true;
+            if (want != c.live || c.dirty) return ColliderChange.Structure;
+            if (want && c.transform != root && c.transform.version != c.builtVersion) result = ColliderChange.Moved;
         }
-        return false;
+        return result;
+    }
+
+    /// <summary>Follows child colliders that moved inside their body (a turning turret) without rebuilding it; false when a rebuild is needed.</summary>
+    static bool MoveShapes(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b is null) return false;
+        var t = rb.transform;
+        var pos = t.position;
+        var invRot = Quaternion.Inverse(t.rotation);
+        bool any = false;
+        foreach (var c in rb.colliders)
+        {
+            if (!c.live) continue;
+            var ct = c.transform;
+            if (ct == t || ct.version == c.builtVersion) continue;
+            var frame = new ShapeFrame(Quaternion.Normalize(invRot * ct.rotation), invRot * (ct.position - pos), ct.lossyScale);
+            foreach (var s in c.shapes)
+            {
+                if (s is not ColliderShape cs || Vector3.DistanceSquared(cs.builtScale, frame.scale) > 1e-10f) return false;
+                cs.Place(frame, rb.comBody);
+            }
+            c.builtVersion = ct.version;
+            any = true;
+        }
+        if (!any) return true;
+        if (!rb.isKinematic) b.SetMassInertia(rb.mass);
+        b.SetActivationState(true);
+        return true;
     }
 
     /// <summary>Builds the body at once (used when a property needs the built state).</summary>

@@ -32,7 +32,7 @@ public sealed class SphereCollider : Collider
     {
         var a = Vector3.Abs(frame.scale);
         float r = MathF.Max(1e-3f, MathF.Abs(_radius) * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
-        into.Add(new ColliderShape(this, new SphereShape(r), frame.Point(_center).ToJ(), frame.rotation.ToJMatrix()));
+        into.Add(new ColliderShape(this, new SphereShape(r), frame, _center, Quaternion.Identity));
     }
 
     internal override Bounds ComputeLocalBounds()

@@ -104,6 +104,9 @@ public class QueryAndContactTests
         Assert.InRange(impact.Y, -6f, -4f);
         Assert.True(c.GetContact(0).normal.Y > 0.9f, c.GetContact(0).normal.ToString());
         Assert.Same(rb, groundLog.lastCollision!.rigidbody);
+        // Seen from the ground the same contact points down, out of the crate.
+        Assert.True(groundLog.lastCollision.GetContact(0).normal.Y < -0.9f);
+        Assert.InRange(groundLog.lastCollision.GetContact(0).separation, -0.05f, 0.01f);
 
         EngineObject.Destroy(root);
         host.Run(2);
@@ -196,5 +199,19 @@ public class QueryAndContactTests
         Assert.True(P.Raycast(new Vector3(10f, 0f, 0f), Vector3.left, out var hit, 20f));
         Assert.Equal(expected, hit.distance, 2);
         Assert.True(hit.normal.X > 0.99f, hit.normal.ToString());
+    }
+
+    [Fact]
+    public void RaysStartingInsideAColliderDoNotSeeIt()
+    {
+        PhysicsFixture.Host();
+        PhysicsFixture.StaticBox(Vector3.Zero, new Vector3(2, 2, 2), "Shell");
+        PhysicsFixture.StaticBox(new Vector3(0, 0, 5), Vector3.One, "Behind");
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.forward, out var hit, 20f));
+        Assert.Equal("Behind", hit.collider.name);
+        Assert.True(hit.normal.Z < -0.99f);
+        Assert.Equal(new[] { "Behind" }, P.RaycastAll(Vector3.Zero, Vector3.forward, 20f).Select(h => h.collider.name));
+        Assert.True(P.Raycast(new Vector3(0, 0, -5), Vector3.forward, out hit, 20f));
+        Assert.Equal("Shell", hit.collider.name);
     }
 }

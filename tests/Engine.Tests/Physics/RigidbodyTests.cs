@@ -163,6 +163,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void MovingAChildColliderMovesItsShapeWithoutRebuildingTheBody()
+    {
+        var host = PhysicsFixture.Host();
+        var rb = PhysicsFixture.DynamicBox(Vector3.Zero, Vector3.One);
+        rb.useGravity = false;
+        var arm = new GameObject("Arm");
+        arm.transform.SetParent(rb.transform, false);
+        arm.transform.localPosition = new Vector3(0, 0, 2);
+        arm.AddComponent<BoxCollider>();
+        host.Step(PhysicsFixture.Step);
+        rb.velocity = new Vector3(0, 0, 1);
+        var body = rb.body;
+        arm.transform.localPosition = new Vector3(3, 0, 0);
+        host.Step(PhysicsFixture.Step);
+        Assert.Same(body, rb.body);
+        Assert.Equal(1f, rb.velocity.Z, 3);
+        var z = rb.transform.position.Z;
+        Assert.True(global::CarCombat.Engine.Physics.Raycast(new Vector3(3, 10, z), Vector3.down, out var hit));
+        Assert.Equal("Arm", hit.collider.name);
+        Assert.False(global::CarCombat.Engine.Physics.Raycast(new Vector3(0, 10, z + 2), Vector3.down));
+    }
+
+    [Fact]
     public void DeterministicBoxPile()
     {
         Vector3[] Simulate()
