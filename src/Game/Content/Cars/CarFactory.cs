@@ -312,7 +312,9 @@ public static class CarFactory
             var l = go.AddComponent<Light>();
             l.type = LightType.Spot;
             l.color = color;
-            l.range = 25f;
+            // Lamps are a hint in daylight, not a floodlight: the drawn scene treats them as soft point lights.
+            l.intensity = 0.35f;
+            l.range = 12f;
             l.spotAngle = 50f;
         }
         go.SetActive(on);
