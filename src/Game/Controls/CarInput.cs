@@ -58,6 +58,12 @@ public partial class CarInput : Behaviour
         return a < 0f ? a + 360f : a;
     }
 
+    protected override void Update()
+    {
+        // The keyboard's stand-in for the HUD's reset button.
+        if (isPlay && Input.GetKeyDown(KeyCode.R)) ResetPos();
+    }
+
     protected override void FixedUpdate()
     {
         if (!isPlay || carController is null || carController == null) return;
