@@ -84,6 +84,35 @@ public class KV_CameraFollow : Behaviour
 
     public void ChangeCamPosition() => camPos = (camPos + 1) % 4;
 
+    readonly RaycastHit[] _hits = new RaycastHit[16];
+
+    /// <summary>
+    /// The nearest solid hit on the line from the target to the camera that is not the car itself. The car's
+    /// pivot sits at its floor, so the line always starts by crossing the car's own body; that must not count.
+    /// </summary>
+    bool FirstOccluder(Vector3 from, Vector3 to, out RaycastHit best)
+    {
+        best = default;
+        var d = to - from;
+        float len = d.Length();
+        if (len < 1e-4f || target is null) return false;
+        int n = Physics.RaycastNonAlloc(from, d / len, _hits, len, occlusionLayerMask, QueryTriggerInteraction.Ignore);
+        bool found = false;
+        for (int i = 0; i < n; i++)
+        {
+            var h = _hits[i];
+            if (h.collider is null || h.collider.isTrigger) continue;
+            var t = h.collider.transform;
+            if (t.IsChildOf(target) || (car is not null && t.IsChildOf(car.transform))) continue;
+            if (!found || h.distance < best.distance)
+            {
+                best = h;
+                found = true;
+            }
+        }
+        return found;
+    }
+
     protected override void LateUpdate()
     {
         if (!started || car is null || car == null) return;
@@ -118,10 +147,7 @@ public class KV_CameraFollow : Behaviour
 
         targetFieldOfView = TPSMinimumFOV + (TPSMaximumFOV - TPSMinimumFOV) * MathF.Min(MathF.Abs(playerSpeed) / 150f, 1f);
 
-        if (useOcclusion && Physics.Linecast(target.position, transform.position, out var hit, occlusionLayerMask)
-            && hit.collider is not null && !hit.collider.isTrigger && !hit.collider.transform.IsChildOf(target) && !hit.collider.transform.IsChildOf(car.transform))
-        {
+        if (useOcclusion && FirstOccluder(target.position, transform.position, out var hit))
             transform.position = hit.point + hit.normal * 0.2f;
-        }
     }
 }

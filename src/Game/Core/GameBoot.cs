@@ -27,6 +27,13 @@ public static class GameBoot
         SoundBank.PreloadMusic();
         KV_CarSettings.RegisterDefault();
         CarFactory.RegisterTemplates(catalogs.cars.listCar, catalogs.wheels.listWheels);
+        Resources.Register("AudioListener", new Template("AudioListener", () =>
+        {
+            var go = new GameObject("AudioListener");
+            go.AddComponent<AudioListener>();
+            go.AddComponent<AudioListenerTarget>();
+            return go;
+        }));
 
         SceneManager.LoadScene(options.Drive ? SceneNames.Offroad : FirstScene);
     }

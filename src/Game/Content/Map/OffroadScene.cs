@@ -48,6 +48,7 @@ public static class OffroadScene
         orbit.offsetY = 1.2f;
         orbit.orbitReset = true;
         orbitGo.AddComponent<AudioListener>();
+        CullFarProps(orbitGo);
 
         var chaseGo = new GameObject("ChaseCamera");
         chaseGo.transform.position = start;
@@ -55,6 +56,7 @@ public static class OffroadScene
         chaseCam.farClipPlane = 700f;
         chaseCam.depth = 1f;
         var chase = chaseGo.AddComponent<KV_CameraFollow>();
+        CullFarProps(chaseGo);
         chaseCam.enabled = false;
 
         var switcher = orbitGo.AddComponent<CameraSwitcher>();
@@ -63,6 +65,14 @@ public static class OffroadScene
         switcher.chaseCamera = chaseCam;
         switcher.useChase = LaunchOptions.Current.Camera == "chase";
         return (orbit, chase, switcher);
+    }
+
+    /// <summary>Small props are not worth drawing far out in the haze.</summary>
+    static void CullFarProps(GameObject cameraObject)
+    {
+        var cull = cameraObject.AddComponent<CameraRenderManager>();
+        cull.camLength = Enumerable.Repeat(0f, OffroadMap.PropsLayer + 1).ToList();
+        cull.camLength[OffroadMap.PropsLayer] = 260f;
     }
 
     static (Joystick joystick, UIDrag drag) BuildHud(KV_CameraOrbit orbit)
