@@ -65,7 +65,7 @@ public static class OffroadMap
         RenderSettings.fog = true;
         RenderSettings.fogColor = new Color(0.76f, 0.84f, 0.92f);
         RenderSettings.fogStartDistance = 45f;
-        RenderSettings.fogEndDistance = 300f;
+        RenderSettings.fogEndDistance = 230f;
         RenderSettings.skyTop = new Color(0.3f, 0.52f, 0.86f);
         RenderSettings.skyHorizon = new Color(0.78f, 0.86f, 0.94f);
     }

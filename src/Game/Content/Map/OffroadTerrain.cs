@@ -78,7 +78,7 @@ public sealed class OffroadTerrain
         // Cliffs at the border: the ground rises steeply over the last 30 metres.
         float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
         float rim = SmoothStep(165f, 196f, edge);
-        h += rim * rim * 38f;
+        h += rim * rim * 30f;
         return h;
     }
 
@@ -117,7 +117,7 @@ public sealed class OffroadTerrain
         var grass = new Color(0.36f, 0.55f, 0.24f);
         var dryGrass = new Color(0.55f, 0.6f, 0.3f);
         var dirt = new Color(0.55f, 0.43f, 0.3f);
-        var rock = new Color(0.48f, 0.42f, 0.36f);
+        var rock = new Color(0.42f, 0.47f, 0.36f);
         for (int j = 0; j < n; j++)
         {
             for (int i = 0; i < n; i++)
