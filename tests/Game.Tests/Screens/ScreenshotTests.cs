@@ -9,8 +9,10 @@ public sealed class ScreenshotTests
 
     public ScreenshotTests(ITestOutputHelper output) => _output = output;
 
-    [Fact]
-    public void StartScene_RendersANonBlankScreenshotUnderXvfb()
+    [Theory]
+    [InlineData("start", "")]
+    [InlineData("drive", "--drive --offline")]
+    public void Screen_RendersANonBlankScreenshotUnderXvfb(string name, string extra)
     {
         if (DesktopProcess.FindOnPath("xvfb-run") is null)
         {
@@ -21,8 +23,10 @@ public sealed class ScreenshotTests
         var dir = DesktopProcess.TempDir();
         try
         {
-            var png = Path.Combine(dir, "shots", "start.png");
-            var run = DesktopProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--frames", "120", "--screenshot", png], underXvfb: true);
+            var png = Path.Combine(dir, "shots", name + ".png");
+            string[] args = ["--data-dir", Path.Combine(dir, "data"), "--frames", "120", "--screenshot", png,
+                .. extra.Split(' ', StringSplitOptions.RemoveEmptyEntries)];
+            var run = DesktopProcess.Run(args, underXvfb: true);
             _output.WriteLine(run.ToString());
 
             Assert.True(run.exitCode == 0, run.ToString());
