@@ -44,9 +44,12 @@ public class KV_CameraOrbit : Behaviour
         ResetOrbit();
     }
 
-    protected override void OnEnable() => CarCombat.LevelController.OnCarSpawned += OnCarSpawned;
-
-    // The orbit camera keeps listening after it is disabled, so a re-enabled rig is already attached.
+    protected override void OnEnable()
+    {
+        // The orbit camera keeps listening while disabled, so a second enable must not listen twice.
+        CarCombat.LevelController.OnCarSpawned -= OnCarSpawned;
+        CarCombat.LevelController.OnCarSpawned += OnCarSpawned;
+    }
 
     protected override void OnDestroy() => CarCombat.LevelController.OnCarSpawned -= OnCarSpawned;
 
