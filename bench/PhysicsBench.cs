@@ -13,14 +13,16 @@ namespace CarCombat.Bench;
 public static class PhysicsBench
 {
     const int Cars = 10;
-    const int Cells = 128;
-    const float CellSize = 4f;
+    // The level's own ground: the off-road map's height field.
+    static readonly OffroadTerrain Map = OffroadMap.terrain;
+    static readonly int Cells = Map.resolution - 1;
+    static readonly float CellSize = Map.cellSize;
 
     public static void Run(bool quick)
     {
         int warm = quick ? 100 : 300;
         int steps = quick ? 300 : 1500;
-        Console.WriteLine("Physics: " + Cars + " cars on a " + Cells + "×" + Cells + " height field, 4 substeps");
+        Console.WriteLine("Physics: " + Cars + " cars on the off-road map (" + Cells + "×" + Cells + " height field), 4 substeps");
 
         var host = new EngineHost();
         var heights = Heights();
@@ -32,7 +34,7 @@ public static class PhysicsBench
         var bodies = new List<Rigidbody>();
         for (int i = 0; i < Cars; i++)
         {
-            var (rb, ws) = Car(new Vector3((i % 5) * 40f - 80f, 4f, (i / 5) * 60f - 30f), i * 36f);
+            var (rb, ws) = Car(Start(i), i * 36f);
             bodies.Add(rb);
             wheels.AddRange(ws);
         }
@@ -75,13 +77,13 @@ public static class PhysicsBench
         host.Step(0.02f);
     }
 
-    static float[,] Heights()
+    static float[,] Heights() => Map.HeightGrid();
+
+    /// <summary>Where car i starts: spread over the arena, a little above the ground.</summary>
+    static Vector3 Start(int i)
     {
-        var h = new float[Cells + 1, Cells + 1];
-        for (int z = 0; z <= Cells; z++)
-        for (int x = 0; x <= Cells; x++)
-            h[z, x] = 1.5f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f);
-        return h;
+        float x = (i % 5) * 40f - 80f, z = (i / 5) * 60f - 30f;
+        return new Vector3(x, Map.HeightAt(x, z) + 1.5f, z);
     }
 
     static (Rigidbody, WheelCollider[]) Car(Vector3 pos, float yaw)
@@ -138,7 +140,8 @@ public static class PhysicsBench
             var b = world.CreateRigidBody();
             b.AddShape(new TransformedShape(new BoxShape(1.8f, 0.6f, 4f), new JVector(0f, 0.3f, 0f)));
             b.SetMassInertia(1500f);
-            b.Position = new JVector((i % 5) * 40f - 80f, 4f, (i / 5) * 60f - 30f);
+            var start = Start(i);
+            b.Position = new JVector(start.X, start.Y, start.Z);
             b.Orientation = JQuaternion.CreateRotationY(i * 36f * MathF.PI / 180f);
             b.DeactivationTime = TimeSpan.MaxValue;
             bodies[i] = b;
