@@ -25,7 +25,9 @@ public static class OffroadScene
         input.imageJoy = hud.joystick.handle?.parent;
 
         rig.switcher.input = input;
-        TuningPanel.Build(hud.joystick.transform.parent!).input = input;
+        var hudCanvas = hud.joystick.transform.parent!;
+        TuningPanel.Build(hudCanvas).input = input;
+        Speedometer.Build(hudCanvas, input);
 
         if (LaunchOptions.Current.Drive) new GameObject("DriveSession").AddComponent<DriveSession>();
     }
