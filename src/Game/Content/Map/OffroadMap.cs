@@ -82,8 +82,8 @@ public static class OffroadMap
             go.transform.SetParent(parent, false);
             go.transform.localPosition = new Vector3(at.X, y, at.Y);
             go.transform.localRotation = Quaternion.Euler(0f, yaw, 0f);
-            var mb = new MeshBuilder();
-            mb.Wedge(Vector3.Zero, size, wood);
+            var mb = new LowPolyMesh();
+            mb.Ramp(Vector3.Zero, size, wood);
             go.AddComponent<MeshFilter>().mesh = mb.ToMesh("Ramp");
             go.AddComponent<MeshRenderer>().material = new Material(Color.white);
             OffroadMapColliders.AddRamp(go, size);
@@ -104,7 +104,7 @@ public static class OffroadMap
             go.transform.SetParent(parent, false);
             go.transform.localPosition = new Vector3(p.X, terrain.HeightAt(p.X, p.Y) + size.Y * 0.25f, p.Y);
             go.transform.localRotation = Quaternion.Euler(0f, (float)rng.NextDouble() * 360f, 0f);
-            var mb = new MeshBuilder();
+            var mb = new LowPolyMesh();
             mb.Rock(Vector3.Zero, size, stone, rng);
             go.AddComponent<MeshFilter>().mesh = mb.ToMesh("Rock");
             go.AddComponent<MeshRenderer>().material = new Material(Color.white);
@@ -127,11 +127,11 @@ public static class OffroadMap
             var go = new GameObject("Tree" + placed) { layer = PropsLayer };
             go.transform.SetParent(parent, false);
             go.transform.localPosition = new Vector3(p.X, terrain.HeightAt(p.X, p.Y) - 0.2f, p.Y);
-            var mb = new MeshBuilder();
+            var mb = new LowPolyMesh();
             mb.Cylinder(Vector3.Zero, 0.28f, 0.2f, h * 0.4f, 6, bark);
             var leaf = rng.Next(2) == 0 ? leaves : leavesLight;
             mb.Cylinder(new Vector3(0, h * 0.3f, 0), h * 0.28f, 0f, h * 0.5f, 7, leaf);
-            mb.Cylinder(new Vector3(0, h * 0.55f, 0), h * 0.2f, 0f, h * 0.45f, 7, MeshBuilder.Shade(leaf, 1.1f));
+            mb.Cylinder(new Vector3(0, h * 0.55f, 0), h * 0.2f, 0f, h * 0.45f, 7, LowPolyMesh.Shade(leaf, 1.1f));
             go.AddComponent<MeshFilter>().mesh = mb.ToMesh("Tree");
             go.AddComponent<MeshRenderer>().material = new Material(Color.white);
             OffroadMapColliders.AddTrunk(go, 0.35f, h * 0.6f);
@@ -154,11 +154,11 @@ public static class OffroadMap
                 var go = new GameObject("Barrel") { layer = PropsLayer };
                 go.transform.SetParent(parent, false);
                 go.transform.localPosition = new Vector3(p.X, terrain.HeightAt(p.X, p.Y), p.Y);
-                var mb = new MeshBuilder();
+                var mb = new LowPolyMesh();
                 var col = rng.Next(2) == 0 ? red : blue;
                 mb.Cylinder(Vector3.Zero, 0.45f, 0.45f, 1.2f, 10, col);
-                mb.Cylinder(new Vector3(0, 0.35f, 0), 0.47f, 0.47f, 0.08f, 10, MeshBuilder.Shade(col, 0.6f), false);
-                mb.Cylinder(new Vector3(0, 0.8f, 0), 0.47f, 0.47f, 0.08f, 10, MeshBuilder.Shade(col, 0.6f), false);
+                mb.Cylinder(new Vector3(0, 0.35f, 0), 0.47f, 0.47f, 0.08f, 10, LowPolyMesh.Shade(col, 0.6f), false);
+                mb.Cylinder(new Vector3(0, 0.8f, 0), 0.47f, 0.47f, 0.08f, 10, LowPolyMesh.Shade(col, 0.6f), false);
                 go.AddComponent<MeshFilter>().mesh = mb.ToMesh("Barrel");
                 go.AddComponent<MeshRenderer>().material = new Material(Color.white);
                 OffroadMapColliders.AddTrunk(go, 0.45f, 1.2f);

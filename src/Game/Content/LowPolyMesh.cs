@@ -1,8 +1,9 @@
 namespace CarCombat;
 
 /// <summary>
-/// Builds flat-shaded low-poly meshes from convex pieces (boxes, wedges, prisms), one colour per piece.
-/// Faces are wound clockwise seen from outside, as the left-handed world expects.
+/// Builds flat-shaded low-poly meshes from convex pieces (boxes, wedges, ramps, prisms, cylinders, rocks),
+/// for cars and map props alike. Each triangle is turned to face away from its piece's inside, so faces end
+/// up clockwise seen from outside, as the left-handed world expects.
 /// </summary>
 public sealed class LowPolyMesh
 {
@@ -64,6 +65,81 @@ public sealed class LowPolyMesh
         }
         return this;
     }
+
+    /// <summary>A ramp rising along +Z from the bottom at the back to the full height at the front.</summary>
+    public LowPolyMesh Ramp(Vector3 center, Vector3 size, Color color)
+    {
+        var h = size * 0.5f;
+        var bl = center + new Vector3(-h.X, -h.Y, -h.Z);
+        var br = center + new Vector3(h.X, -h.Y, -h.Z);
+        var fl = center + new Vector3(-h.X, -h.Y, h.Z);
+        var fr = center + new Vector3(h.X, -h.Y, h.Z);
+        var tl = center + new Vector3(-h.X, h.Y, h.Z);
+        var tr = center + new Vector3(h.X, h.Y, h.Z);
+        // The box centre lies on the slope itself; the wedge's centroid is safely inside.
+        var inside = center + new Vector3(0f, -h.Y / 3f, h.Z / 3f);
+        Quad(bl, br, tr, tl, inside, color);                            // slope
+        Quad(fl, fr, tr, tl, inside, Shade(color, 0.85f));             // front wall
+        Quad(bl, br, fr, fl, inside, Shade(color, 0.7f));              // bottom
+        Triangle(bl, fl, tl, inside, Shade(color, 0.9f));              // left side
+        Triangle(br, fr, tr, inside, Shade(color, 0.9f));              // right side
+        return this;
+    }
+
+    /// <summary>A vertical cylinder (a cone when topRadius is 0) standing on baseCenter; caps optional.</summary>
+    public LowPolyMesh Cylinder(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color, bool caps = true)
+    {
+        var top = baseCenter + new Vector3(0, height, 0);
+        var inside = baseCenter + new Vector3(0, height * 0.5f, 0);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+            var b0 = baseCenter + d0 * radius;
+            var b1 = baseCenter + d1 * radius;
+            // Sides alternate a little in brightness so the facets read even under flat light.
+            var side = Shade(color, 0.85f + 0.15f * MathF.Cos(a0 - 0.8f));
+            if (topRadius > 0f) Quad(b0, b1, top + d1 * topRadius, top + d0 * topRadius, inside, side);
+            else Triangle(b0, b1, top, inside, side);
+            if (!caps) continue;
+            Triangle(baseCenter, b1, b0, inside, Shade(color, 0.7f));
+            if (topRadius > 0f) Triangle(top, top + d0 * topRadius, top + d1 * topRadius, inside, color);
+        }
+        return this;
+    }
+
+    /// <summary>A lumpy rock: a coarse sphere pushed in and out by a seeded random, shaded facet by facet.</summary>
+    public LowPolyMesh Rock(Vector3 center, Vector3 size, Color color, System.Random rng)
+    {
+        const int rings = 4, sides = 7;
+        var pts = new Vector3[rings + 1, sides];
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int s = 0; s < sides; s++)
+            {
+                float theta = MathF.Tau * s / sides + r * 0.4f;
+                float k = 0.75f + (float)rng.NextDouble() * 0.4f;
+                var dir = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(theta));
+                pts[r, s] = center + dir * k * size * 0.5f;
+            }
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < sides; s++)
+            {
+                int s1 = (s + 1) % sides;
+                var c = Shade(color, 0.8f + 0.2f * (float)rng.NextDouble());
+                Triangle(pts[r, s], pts[r + 1, s1], pts[r, s1], center, c);
+                Triangle(pts[r, s], pts[r + 1, s], pts[r + 1, s1], center, c);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Darkens (or brightens) a colour without touching its alpha.</summary>
+    public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
     void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color)
     {
