@@ -7,7 +7,7 @@ namespace CarCombat;
 /// direction. The stick points where the car should go on screen; within 45° of straight behind the
 /// car it drives backwards.
 /// </summary>
-public partial class CarInput : Behaviour
+public class CarInput : Behaviour
 {
     public KV_CarController? carController;
     public Transform? cam;
@@ -25,11 +25,8 @@ public partial class CarInput : Behaviour
     public void OnCarSpawned(KV_CarController car)
     {
         carController = car;
-        OnCarSpawnedCombat(car);
         isPlay = true;
     }
-
-    partial void OnCarSpawnedCombat(KV_CarController car);
 
     /// <summary>The joystick's two values (the widget itself takes the keyboard and gamepad while untouched).</summary>
     public Vector2 Stick => joystick is not null ? new Vector2(joystick.Horizontal, joystick.Vertical) : Vector2.Zero;

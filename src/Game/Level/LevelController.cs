@@ -4,7 +4,7 @@ namespace CarCombat;
 /// The level scene's controller. This part holds the level events that the car's listeners (driving input,
 /// cameras, equipment, marker) subscribe to, and the running flag they read.
 /// </summary>
-public partial class LevelController : Behaviour
+public class LevelController : Behaviour
 {
     public static LevelController? Instance { get; private set; }
 
