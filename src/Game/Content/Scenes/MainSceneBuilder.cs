@@ -10,7 +10,7 @@ internal static class MainSceneBuilder
 {
     public static void Build(CatalogSet? catalogs, LaunchOptions options)
     {
-        new GameObject("GameController").AddComponent<GameController>();
+        var controller = new GameObject("GameController").AddComponent<GameController>();
 
         var data = new GameObject("DataManager").AddComponent<DataManager>();
         data.version = 1;
@@ -30,6 +30,7 @@ internal static class MainSceneBuilder
         Localization.AddLanguages(languages.listLanguage.Select(l => l.name));
 
         BuildCanvas(languages);
+        AdsSceneSetup.Build(controller);
 
         if (!string.IsNullOrEmpty(options.ShowScreen))
             new GameObject("ScreenShortcut").AddComponent<ScreenShortcut>().screen = options.ShowScreen;
