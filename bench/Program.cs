@@ -25,6 +25,7 @@ public static class Program
             ("audio", AudioBench.Run),
             ("ui", UiBench.Run),
             ("vehicle", VehicleBench.Run),
+            ("nav", NavBench.Run),
             ("scene", SceneBench.Run),
         };
         foreach (var (name, run) in benches)
