@@ -71,6 +71,8 @@ public partial class LevelController : Behaviour
     public GameObject? playerCar;
 
     int _shownMinute = -1, _shownSecond = -1, _shownSpeed = -1;
+    /// <summary>A level has been prepared and not cleared: only then can its targets be met.</summary>
+    bool _prepared;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineHooks.OnReset(() =>
@@ -115,6 +117,7 @@ public partial class LevelController : Behaviour
         if (levelSpawn == null) levelSpawn = new GameObject("LevelSpawn").transform;
         if (levelCam != null) levelCam.gameObject.SetActive(true);
 
+        _prepared = true;
         SpawnLevel(config);
         GetWinCondition(config);
         SpawnPlayer(config);
@@ -284,7 +287,7 @@ public partial class LevelController : Behaviour
             }
         }
 
-        if (CheckWinCondition())
+        if (_prepared && CheckWinCondition())
         {
             LevelWin();
             return;
@@ -403,6 +406,7 @@ public partial class LevelController : Behaviour
     {
         StopAllCoroutines();
         isPlay = false;
+        _prepared = false;
         DestroyChildren(levelSpawn);
         DestroyChildren(HealthCanvas);
         if (levelCam != null) levelCam.gameObject.SetActive(false);
