@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// One input axis of a <see cref="FreeLookRig"/>: a value that either wraps round a range (an angle in

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>One ring of a <see cref="FreeLookRig"/>: metres above the target and radius around it.</summary>
 public struct FreeLookOrbit

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A virtual camera that orbits a target: the horizontal axis is the angle round the target in degrees

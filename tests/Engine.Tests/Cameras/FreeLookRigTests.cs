@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Cameras;
+namespace Engine.Tests.Cameras;
 
 public class FreeLookRigTests
 {
