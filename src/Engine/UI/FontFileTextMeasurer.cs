@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Measures text with the advances of a regular and a bold font file, the way the host draws it (advance by

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Glyph advances and coverage read from a TrueType or OpenType font file (its cmap, hhea, hmtx and head

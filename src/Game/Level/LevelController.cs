@@ -18,6 +18,9 @@ public class LevelController : Behaviour
     /// <summary>The level is running.</summary>
     public bool isPlay;
 
+    /// <summary>Items used in this level, counted by the car's equipment for the level's goals.</summary>
+    public int ShieldUsed, NitroUsed, MissleUsed;
+
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineHooks.OnReset(() =>
     {
@@ -35,6 +38,12 @@ public class LevelController : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The player's car has lost its hit points: play stops.</summary>
+    public void LevelFail()
+    {
+        isPlay = false;
     }
 
     public static void RaiseLevelLoaded(GameObject container) => OnLevelLoaded?.Invoke(container);
