@@ -14,7 +14,7 @@ internal static class WinPopupLayout
         var x3 = UiKit.Button("BtnX3Reward", card, new Vector2(-250f, -230f), new Vector2(440f, 140f), "", UiKit.Accent);
         var play = UiKit.Rect("AdIcon", x3.transform, new Vector2(0.5f, 0.5f), new Vector2(-165f, 0f), new Vector2(70f, 70f));
         UiKit.Fill(play, Color.white, Sprites.Get("icon_play")).raycastTarget = false;
-        UiKit.Label("Caption", x3.transform, new Vector2(-40f, 30f), new Vector2(200f, 50f), "x3", 50f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        UiKit.Label("Caption", x3.transform, new Vector2(-40f, 28f), new Vector2(200f, 70f), "x3", 50f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         popup.TxtX3Reward = ResultArt.Reward(x3.transform, "X3Reward", new Vector2(70f, -28f), 44f, UiKit.TextMain);
         ((RectTransform)popup.TxtX3Reward.transform).localScale = new Vector3(0.8f, 0.8f, 1f);
         popup.BtnX3Reward = x3;
