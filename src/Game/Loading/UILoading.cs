@@ -122,7 +122,7 @@ public class UILoading : PopupBase
     {
         if (txtTip == null || lstTip.Count == 0) return;
         if (currentTip >= lstTip.Count) currentTip = 0;
-        txtTip.text = lstTip[currentTip];
+        txtTip.text = Loc.Get(lstTip[currentTip]);
         currentTip++;
     }
 

@@ -116,10 +116,10 @@ public class UILoadingTask : PopupBase
     /// <summary>Fills the texts for level id: "BATTLE " + id, the reward and the mission.</summary>
     public void SetText(int id)
     {
-        if (txtBattleId != null) txtBattleId.text = "BATTLE " + id;
+        if (txtBattleId != null) txtBattleId.text = Loc.Format("prelevel.battle", id);
         var level = DataManager.Instance?.CurrentLevelData();
         if (txtReward != null) txtReward.text = "+ " + (level?.BaseGold ?? 0);
-        if (txtBattleTask != null) txtBattleTask.text = level?.Config?.TextMission ?? "";
+        if (txtBattleTask != null) txtBattleTask.text = Loc.Mission(level);
     }
 
     /// <summary>The start button.</summary>
