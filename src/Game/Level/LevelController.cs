@@ -13,7 +13,7 @@ namespace CarCombat;
 /// </summary>
 public partial class LevelController : Behaviour
 {
-    public static LevelController? Instance { get; private set; }
+    public static LevelController? Instance => InstanceSlot<LevelController>.Current;
 
     /// <summary>Raised with the level container's object when a level has been prepared (twice: at once and a frame later).</summary>
     public static event Action<GameObject>? OnLevelLoaded;
@@ -77,7 +77,6 @@ public partial class LevelController : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineHooks.OnReset(() =>
     {
-        Instance = null;
         OnLevelLoaded = null;
         OnCarSpawned = null;
         OnLevelDestroyed = null;
@@ -85,7 +84,7 @@ public partial class LevelController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is null || Instance == null) Instance = this;
+        InstanceSlot<LevelController>.Claim(this);
         if (levelCam != null) levelCam.gameObject.SetActive(false);
         uiManager ??= UIManager.Instance;
         TakeFxBot();
@@ -93,7 +92,7 @@ public partial class LevelController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<LevelController>.Release(this);
     }
 
     public static void RaiseLevelLoaded(GameObject container) => OnLevelLoaded?.Invoke(container);
