@@ -19,6 +19,7 @@ public static class Program
         AudioBench.Run(quick);
         UiBench.Run(quick);
         VehicleBench.Run(quick);
+        NavBench.Run(quick);
         return 0;
     }
 }

@@ -18,7 +18,6 @@ public sealed class DesktopHost
 
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
-    public const string Title = "Car Combat";
     /// <summary>Longest frame fed to the engine: a stall (window drag, breakpoint) must not become one giant step.</summary>
     public const float MaxFrameSeconds = 0.1f;
     /// <summary>Drawing cap while the game asks for an unlimited frame rate.</summary>
@@ -83,7 +82,7 @@ public sealed class DesktopHost
                 Console.Error.WriteLine("Broken game content: " + broken.Message);
                 return ExitBrokenContentOrConfig;
             }
-            Console.Error.WriteLine("Car Combat stopped after an error: " + e.GetType().Name + ": " + e.Message + " (details in " + Path.Combine(Application.persistentDataPath, "log.txt") + ")");
+            Console.Error.WriteLine(Application.productName + " stopped after an error: " + e.GetType().Name + ": " + e.Message + " (details in " + Path.Combine(Application.persistentDataPath, "log.txt") + ")");
             return ExitFailure;
         }
         finally
@@ -117,7 +116,7 @@ public sealed class DesktopHost
         // Raylib warns about every oversized glyph of the large fonts; our own log reports what matters.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        Raylib.InitWindow(WindowWidth, WindowHeight, Application.productName);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window did not open. Run with --headless, or on a virtual display: xvfb-run -a dotnet run --project src/Desktop");

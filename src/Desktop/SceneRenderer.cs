@@ -1,8 +1,8 @@
 using Raylib_cs;
-using EngineMaterial = CarCombat.Engine.Material;
+using EngineMaterial = Engine.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
-using Transform = CarCombat.Engine.Transform;
+using Transform = Engine.Transform;
 
 namespace CarCombat.Desktop;
 

@@ -2,7 +2,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A simulated body. Its colliders are those on its object and on descendants without a body of

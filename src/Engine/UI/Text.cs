@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Where text sits in its rectangle: vertical position, then horizontal.</summary>
 public enum TextAnchor

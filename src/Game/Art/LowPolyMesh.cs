@@ -66,6 +66,27 @@ public sealed class LowPolyMesh
         return this;
     }
 
+    /// <summary>A prism along the Z axis (a barrel or tube): radius, length along Z, sides around.</summary>
+    public LowPolyMesh PrismZ(Vector3 center, float radius, float length, int sides, Color color, Color? capColor = null)
+    {
+        float hz = length * 0.5f;
+        var cap = capColor ?? color;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = new Vector3(MathF.Cos(a0) * radius, MathF.Sin(a0) * radius, 0f);
+            var p1 = new Vector3(MathF.Cos(a1) * radius, MathF.Sin(a1) * radius, 0f);
+            var b0 = center + p0 + new Vector3(0, 0, -hz);
+            var b1 = center + p1 + new Vector3(0, 0, -hz);
+            var f0 = center + p0 + new Vector3(0, 0, hz);
+            var f1 = center + p1 + new Vector3(0, 0, hz);
+            Quad(b0, f0, f1, b1, center, Shade(color, 0.85f + 0.15f * MathF.Sin(a0)));
+            Triangle(center + new Vector3(0, 0, -hz), b0, b1, center, cap);
+            Triangle(center + new Vector3(0, 0, hz), f0, f1, center, cap);
+        }
+        return this;
+    }
+
     /// <summary>A ramp rising along +Z from the bottom at the back to the full height at the front.</summary>
     public LowPolyMesh Ramp(Vector3 center, Vector3 size, Color color)
     {

@@ -31,6 +31,9 @@ public static partial class Catalogs
     public const string WheelsFile = "wheels.json";
     public const string LevelsFile = "levels.json";
 
+    /// <summary>Largest catalog file read; the shipped ones are a few tens of kilobytes.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
     /// <summary>Folder the game's own catalogs are copied to beside the program.</summary>
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Data");
 
@@ -76,11 +79,13 @@ public static partial class Catalogs
         string json;
         try
         {
-            json = File.ReadAllText(path);
+            json = SafeFile.ReadAllText(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileProblem(e))
         {
-            string problem = e is FileNotFoundException or DirectoryNotFoundException ? "not found at " + path : "cannot be read: " + e.Message;
+            string problem = e is FileNotFoundException or DirectoryNotFoundException
+                ? "not found at " + path
+                : "cannot be read: " + path + " " + (e is InvalidDataException ? "is not valid UTF-8 text" : SafeFile.Describe(e));
             throw new ContentException(file, "", problem, e);
         }
         return Parse<T>(file, json);

@@ -27,6 +27,7 @@ public static class GameBoot
         SoundBank.PreloadMusic();
         KV_CarSettings.RegisterDefault();
         CarFactory.RegisterTemplates(catalogs.cars.listCar, catalogs.wheels.listWheels);
+        GunModels.Register(catalogs.guns.listGuns);
         Resources.Register("AudioListener", new Template("AudioListener", () =>
         {
             var go = new GameObject("AudioListener");

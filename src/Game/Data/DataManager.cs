@@ -48,6 +48,21 @@ public sealed class DataManager : DataManagerBase
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>Shown once when the data folder stops taking writes (full disk, read-only or missing folder).</summary>
+    public const string CannotSaveMessage = "Progress cannot be saved";
+
+    bool _toldCannotSave;
+
+    // The failure may come before any screen exists (the first save of a new record); tell the player once
+    // the toast can be seen.
+    protected override void Update()
+    {
+        if (_toldCannotSave || !dataLoaded || !Storage.writesFailing) return;
+        if (UIManager.Instance?.GetUI<UIToast>() is not { } toast) return;
+        _toldCannotSave = true;
+        toast.Toast(CannotSaveMessage, 4f);
+    }
+
     /// <summary>
     /// Load sequence: working catalogs, catalog defaults, the record (or a new one, saved at once), the
     /// record applied to cars then guns, the callback, and at the end of the frame <see cref="DataManagerBase.dataLoaded"/>.
@@ -75,6 +90,7 @@ public sealed class DataManager : DataManagerBase
         if (Load<PlayerModel>() is { } loaded)
         {
             _player = loaded;
+            SavedValueChecks.Apply(loaded, carDatas, gunDatas, wheelDatas, levelDatas);
         }
         else
         {
@@ -112,7 +128,12 @@ public sealed class DataManager : DataManagerBase
         }
         _player.carSaveData = carDatas.SaveDataList();
         _player.gunSaveData = gunDatas.SaveDataList();
-        Save(_player, _ => Debug.LogError("SAVE GAME ERROR"));
+        // A full disk was already reported in one clear line; this one then goes to the log file alone.
+        Save(_player, _ =>
+        {
+            if (Storage.writesFailing) Debug.LogFileOnly(LogType.Error, "SAVE GAME ERROR");
+            else Debug.LogError("SAVE GAME ERROR");
+        });
     }
 
     /// <summary>Deletes the stored preferences and the save file.</summary>

@@ -1,3 +1,5 @@
+using static Engine.SpritePainter;
+
 namespace CarCombat;
 
 /// <summary>The highlighted variant of the rounded panel: an accent rim around the usual fill.</summary>
@@ -15,23 +17,17 @@ internal static class PopupArtOutline
 
     static Sprite Make(string name, Color edge, int rim)
     {
-        const int size = 64, radius = 22;
+        const float size = 64f, radius = 22f;
         var fill = UiKit.PanelLight;
-        var tex = new Texture(name, size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = MathF.Max(MathF.Max(radius - x - 0.5f, x + 0.5f - (size - radius)), 0f);
-                float dy = MathF.Max(MathF.Max(radius - y - 0.5f, y + 0.5f - (size - radius)), 0f);
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Mathf.Clamp01(radius - d + 0.5f);
-                // Distance to the outer edge along the straight parts as well as round the corners.
-                float edgeDistance = MathF.Min(MathF.Min(x + 0.5f, size - x - 0.5f), MathF.Min(y + 0.5f, size - y - 0.5f));
-                bool onRim = radius - d < rim || edgeDistance < rim;
-                var c = onRim ? edge : fill;
-                tex.SetPixel(x, y, c.WithAlpha(a));
-            }
-        tex.Apply();
-        return new Sprite(name, tex, null, new Vector4(24f, 24f, 24f, 24f));
+        var p = new SpritePainter(64, 64);
+        var shape = RoundRect(0, 0, size, size, radius);
+        p.Fill(shape, (x, y) =>
+        {
+            // Distance to the outer edge along the straight parts as well as round the corners.
+            float edgeDistance = MathF.Min(MathF.Min(x, size - x), MathF.Min(y, size - y));
+            bool onRim = -shape(x, y) < rim || edgeDistance < rim;
+            return onRim ? edge : fill;
+        });
+        return p.ToSprite(name, new Vector4(24f, 24f, 24f, 24f));
     }
 }

@@ -15,8 +15,8 @@ public static class CarFactory
     public const string ComName = "COM";
 
     /// <summary>Size every wheel model is built at; each car's wheel mounts scale it to that car's tyres.</summary>
-    public const float WheelModelRadius = 0.45f;
-    public const float WheelModelWidth = 0.35f;
+    public const float WheelModelRadius = WheelModels.Radius;
+    public const float WheelModelWidth = WheelModels.Width;
 
     static readonly string[] WheelKeys = { "FL", "FR", "RL", "RR" };
 
@@ -30,12 +30,7 @@ public static class CarFactory
             if (!string.IsNullOrEmpty(car.carSource)) Templates.Register(new Template(car.carSource, () => Create(CarBlueprints.ForId(id), true)));
             if (!string.IsNullOrEmpty(car.carGara)) Templates.Register(new Template(car.carGara, () => CreateGarage(id)));
         }
-        if (wheels is null) return;
-        foreach (var w in wheels)
-        {
-            int id = w.id;
-            if (!string.IsNullOrEmpty(w.wheel)) Templates.Register(new Template(w.wheel, () => BuildWheelModel(id)));
-        }
+        if (wheels is not null) WheelModels.Register(wheels);
     }
 
     /// <summary>
@@ -114,33 +109,7 @@ public static class CarFactory
     }
 
     /// <summary>A wheel model of the wheel catalog id at the standard size, centred, axle along X.</summary>
-    public static GameObject BuildWheelModel(int wheelId)
-    {
-        const float radius = WheelModelRadius, width = WheelModelWidth;
-        var (tyre, rim, sides) = wheelId switch
-        {
-            2 => (new Color(0.12f, 0.1f, 0.08f), new Color(0.55f, 0.5f, 0.4f), 10),
-            3 => (new Color(0.1f, 0.1f, 0.1f), new Color(0.8f, 0.2f, 0.1f), 8),
-            4 => (new Color(0.08f, 0.08f, 0.08f), new Color(0.92f, 0.92f, 0.95f), 14),
-            5 => (new Color(0.1f, 0.1f, 0.1f), new Color(0.95f, 0.75f, 0.1f), 12),
-            _ => (new Color(0.1f, 0.1f, 0.11f), new Color(0.7f, 0.7f, 0.72f), 12),
-        };
-        var go = new GameObject("WheelModel");
-        var m = new LowPolyMesh()
-            .PrismX(Vector3.Zero, radius, width, sides, tyre)
-            .PrismX(Vector3.Zero, radius * 0.6f, width * 1.04f, sides, rim);
-        if (wheelId == 3)
-        {
-            for (int i = 0; i < 8; i++)
-            {
-                float a = MathF.Tau * i / 8;
-                var p = new Vector3(0f, MathF.Cos(a), MathF.Sin(a)) * (radius + 0.03f);
-                m.Box(p, new Vector3(width * 0.8f, 0.06f, 0.06f), rim);
-            }
-        }
-        AddMesh(go, m.ToMesh("Wheel"), new Material(Color.white) { name = "Wheel" });
-        return go;
-    }
+    public static GameObject BuildWheelModel(int wheelId) => WheelModels.Build(wheelId);
 
     static float WheelCentreY(CarBlueprint s) => s.wheelRadius;
 
@@ -248,6 +217,7 @@ public static class CarFactory
         parts.hood = Point(root, HoodName, new Vector3(0f, topY + 0.2f, hl * 0.4f));
         // A low centre of mass, a little ahead of the middle, keeps the car on its wheels in hard turns.
         parts.com = Point(root, ComName, new Vector3(0f, WheelCentreY(s) - 0.15f, 0.1f));
+        CarDressing.Dress(root, parts);
         return parts;
     }
 

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Physics;
+namespace Engine.Tests.Physics;
 
 public class RigidbodyTests
 {
@@ -155,11 +155,11 @@ public class RigidbodyTests
         Assert.Same(rb, box.attachedRigidbody);
         // The only collider sits 2 m off the origin, so the mass centre does too.
         Assert.InRange(rb.worldCenterOfMass.X, 1.99f, 2.01f);
-        Assert.True(global::CarCombat.Engine.Physics.Raycast(new Vector3(2, 20, 0), Vector3.down, out var hit));
+        Assert.True(global::Engine.Physics.Raycast(new Vector3(2, 20, 0), Vector3.down, out var hit));
         Assert.Same(rb, hit.rigidbody);
         EngineObject.Destroy(root);
         host.Step(PhysicsFixture.Step);
-        Assert.False(global::CarCombat.Engine.Physics.Raycast(new Vector3(2, 20, 0), Vector3.down));
+        Assert.False(global::Engine.Physics.Raycast(new Vector3(2, 20, 0), Vector3.down));
     }
 
     [Fact]
@@ -180,9 +180,9 @@ public class RigidbodyTests
         Assert.Same(body, rb.body);
         Assert.Equal(1f, rb.velocity.Z, 3);
         var z = rb.transform.position.Z;
-        Assert.True(global::CarCombat.Engine.Physics.Raycast(new Vector3(3, 10, z), Vector3.down, out var hit));
+        Assert.True(global::Engine.Physics.Raycast(new Vector3(3, 10, z), Vector3.down, out var hit));
         Assert.Equal("Arm", hit.collider.name);
-        Assert.False(global::CarCombat.Engine.Physics.Raycast(new Vector3(0, 10, z + 2), Vector3.down));
+        Assert.False(global::Engine.Physics.Raycast(new Vector3(0, 10, z + 2), Vector3.down));
     }
 
     [Fact]
