@@ -71,6 +71,11 @@ public class FireMissle : Behaviour
     /// <summary>Launch points from the mounted guns (called when the level sets the car up).</summary>
     public void CheckGunEquip()
     {
+        if (GetComponentInParent<CarGaraController>() is { } mounts)
+        {
+            launchPointLeft = mounts.ShootPointLeft ?? launchPointLeft;
+            launchPointRight = mounts.ShootPointRight ?? launchPointRight;
+        }
         var guns = DataManager.Instance?.gunDatas;
         CheckGunEquip(guns?.GetLeftGun(), guns?.GetRightGun());
     }

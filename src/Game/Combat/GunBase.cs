@@ -163,8 +163,8 @@ public abstract class GunBase : Behaviour
 
     void ShowImpact(in RaycastHit hit)
     {
-        var fx = hit.rigidbody is not null && hitEffectCar is not null ? hitEffectCar : hitEffect;
-        if (fx is null) return;
+        var fx = hit.rigidbody is not null && hitEffectCar is not null && hitEffectCar ? hitEffectCar : hitEffect;
+        if (fx is null || !fx) return;
         var t = fx.transform;
         t.position = hit.point;
         if (hit.normal.LengthSquared() > 1e-6f) t.rotation = Quaternion.LookRotation(hit.normal, MathF.Abs(hit.normal.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY);
@@ -259,7 +259,7 @@ public abstract class GunBase : Behaviour
     /// <summary>Emits one particle of an effect (flashes, smoke puffs).</summary>
     protected static void Puff(ParticleSystem? fx)
     {
-        if (fx is null) return;
+        if (fx is null || !fx) return;
         if (!fx.gameObject.activeSelf) fx.gameObject.SetActive(true);
         fx.Emit(1);
     }

@@ -67,8 +67,14 @@ public class NewFireGun : GunBase
     /// <summary>Barrels and damage from the mounted guns (called when the level sets the car up).</summary>
     public void CheckGunEquip()
     {
-        var data = DataManager.Instance;
-        var guns = data?.gunDatas;
+        // The mounted guns' muzzles (the empty mounts when nothing is mounted).
+        if (GetComponentInParent<CarGaraController>() is { } mounts)
+        {
+            ShootPointLeft = mounts.ShootPointLeft ?? ShootPointLeft;
+            ShootPointRight = mounts.ShootPointRight ?? ShootPointRight;
+            CombatKit.AttachFlashes(this);
+        }
+        var guns = DataManager.Instance?.gunDatas;
         CheckGunEquip(guns?.GetLeftGun(), guns?.GetRightGun());
     }
 
