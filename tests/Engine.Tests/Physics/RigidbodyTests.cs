@@ -111,6 +111,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Centre_of_mass_set_each_step_from_world_space_far_out_keeps_the_first_point()
+    {
+        // A car sets its mass centre from a marker's world position every step; far from the origin the
+        // round trip through world space is noisy by micrometres and must not count as a move.
+        var host = PhysicsFixture.Host();
+        PhysicsFixture.StaticBox(new Vector3(180, -0.5f, 170), new Vector3(40, 1, 40));
+        var rb = PhysicsFixture.DynamicBox(new Vector3(180, 0.6f, 170), new Vector3(2, 1, 4));
+        rb.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.05f, 0.02f);
+        var marker = new GameObject("COM");
+        marker.transform.SetParent(rb.transform, false);
+        marker.transform.localPosition = new Vector3(0f, -0.2f, 0.1f);
+        rb.centerOfMass = rb.transform.InverseTransformPoint(marker.transform.position);
+        var first = rb.centerOfMass;
+        for (int i = 0; i < 200; i++)
+        {
+            rb.centerOfMass = rb.transform.InverseTransformPoint(marker.transform.position);
+            host.Step(PhysicsFixture.Step);
+        }
+        Assert.Equal(first, rb.centerOfMass);
+        Assert.True(Vector3.Distance(first, marker.transform.localPosition) < 1e-3f);
+    }
+
+    [Fact]
     public void SettingTheTransformTeleportsTheBody()
     {
         var host = PhysicsFixture.Host();
