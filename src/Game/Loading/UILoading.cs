@@ -65,7 +65,7 @@ public class UILoading : PopupBase
             // on a loading screen that can never finish.
             if (!ok) Debug.LogError("[UILoading] Could not load " + startScene + "; going on without it");
             loaded = true;
-            // The garage car (GarageController.LoadCar with the current car) is placed here once the garage exists.
+            GarageController.Instance?.LoadCar(DataManager.Instance?.CurrentCarData());
         });
     }
 

@@ -9,9 +9,7 @@ namespace CarCombat;
 /// </summary>
 public class UILoadingTask : PopupBase
 {
-    static UILoadingTask() => EngineHooks.OnReset(() => instance = null);
-
-    public static UILoadingTask? instance;
+    public static UILoadingTask? instance => InstanceSlot<UILoadingTask>.Current;
 
     public Image? imageFill;
     public Text? txtBattleId;
@@ -28,7 +26,7 @@ public class UILoadingTask : PopupBase
     {
         base.Awake();
         if (instance != null && instance != this) Destroy(instance.gameObject);
-        instance = this;
+        InstanceSlot<UILoadingTask>.Replace(this);
     }
 
     protected override void Start()
@@ -54,7 +52,7 @@ public class UILoadingTask : PopupBase
             imageFill.transform.parent?.gameObject.SetActive(true);
             imageFill.fillAmount = 0f;
         }
-        // LevelController.OnLevelLoaded is bound to OnLevelLoaded here once the level exists.
+        LevelController.OnLevelLoaded += OnLevelLoaded;
         MusicManager.instance?.ScaleVolume(0.1f, 1.5f);
     }
 
@@ -102,19 +100,17 @@ public class UILoadingTask : PopupBase
     }
 
     /// <summary>The level controller's level-loaded notification.</summary>
-    public void OnLevelLoaded() => isLevelLoaded = true;
+    public void OnLevelLoaded(GameObject levelContainer) => isLevelLoaded = true;
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        // The Mrec_Start_Level advert is hidden and the notifications are left here once adverts and the level exist.
+        LevelController.OnLevelLoaded -= OnLevelLoaded;
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance.StopAllCoroutines();
-        instance = null;
+        if (InstanceSlot<UILoadingTask>.Release(this)) StopAllCoroutines();
     }
 
     /// <summary>Fills the texts for level id: "BATTLE " + id, the reward and the mission.</summary>
@@ -129,6 +125,6 @@ public class UILoadingTask : PopupBase
     /// <summary>The start button.</summary>
     public void OnStart()
     {
-        // LevelController.StartLevel starts the prepared level here once the level exists.
+        LevelController.Instance?.StartLevel();
     }
 }
