@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 public enum LogType { Log, Warning, Error, Exception }
 
@@ -12,6 +12,7 @@ public static class Debug
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
+    static string? _filePath;
     static readonly List<(LogType type, string message)> Recent = new();
 
     /// <summary>Raised for every line, on the thread that logged it.</summary>
@@ -26,11 +27,15 @@ public static class Debug
         get { lock (Gate) return Recent.ToArray(); }
     }
 
-    public static void Log(object? message) => Write(LogType.Log, message?.ToString() ?? "Null");
-    public static void LogWarning(object? message) => Write(LogType.Warning, message?.ToString() ?? "Null");
-    public static void LogError(object? message) => Write(LogType.Error, message?.ToString() ?? "Null");
-    public static void LogException(Exception e) => Write(LogType.Exception, e.GetType().Name + ": " + e.Message + "\n" + e.StackTrace);
-    public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, string.Format(CultureInfo.InvariantCulture, format, args));
+    public static void Log(object? message) => Write(LogType.Log, message?.ToString() ?? "Null", "", console: true);
+    public static void LogWarning(object? message) => Write(LogType.Warning, message?.ToString() ?? "Null", "", console: true);
+    public static void LogError(object? message) => Write(LogType.Error, message?.ToString() ?? "Null", "", console: true);
+    /// <summary>The exception's type and message; its stack trace goes to the log file only, never to the console.</summary>
+    public static void LogException(Exception e) => Write(LogType.Exception, e.GetType().Name + ": " + e.Message, "\n" + e.StackTrace, console: true);
+
+    /// <summary>A line for the log file and listeners only: details behind a line the console already showed.</summary>
+    public static void LogFileOnly(LogType type, string message) => Write(type, message, "", console: false);
+    public static void LogFormat(string format, params object?[] args) => Write(LogType.Log, string.Format(CultureInfo.InvariantCulture, format, args), "", console: true);
 
     /// <summary>True when any recent line contains the text (for tests and diagnostics).</summary>
     public static bool HasLogged(string text)
@@ -43,31 +48,49 @@ public static class Debug
         return false;
     }
 
-    /// <summary>Starts appending to a log file; a failure to open it is reported on the console only.</summary>
+    /// <summary>
+    /// Starts a fresh log file at path (a link or other non-file there is moved aside, never written
+    /// through). A failure to create it is reported as a failed write to the data folder.
+    /// </summary>
     public static void OpenLogFile(string path)
     {
+        Exception? failure = null;
         lock (Gate)
         {
+            DropFile();
+            _filePath = path;
             try
             {
-                _file?.Dispose();
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _file = new StreamWriter(SafeFile.CreateFresh(path)) { AutoFlush = true };
             }
-            catch (Exception e)
+            catch (Exception e) when (SafeFile.IsFileProblem(e))
             {
                 _file = null;
-                Console.Error.WriteLine("[Debug] Cannot open log file " + path + ": " + e.Message);
+                failure = e;
             }
         }
+        if (failure is not null) Storage.ReportWriteFailure(path, failure);
     }
 
+    /// <summary>Closes the log file; never throws, even when the last lines cannot be written.</summary>
     public static void CloseLogFile()
     {
-        lock (Gate)
+        lock (Gate) DropFile();
+    }
+
+    static void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        if (file is null) return;
+        try
         {
-            _file?.Dispose();
-            _file = null;
+            file.Dispose();
+        }
+        catch (Exception e) when (SafeFile.IsFileProblem(e))
+        {
+            // The disk filled up under the last lines; they are lost, the run ends normally anyway.
         }
     }
 
@@ -76,8 +99,10 @@ public static class Debug
         lock (Gate) Recent.Clear();
     }
 
-    static void Write(LogType type, string message)
+    static void Write(LogType type, string message, string detail, bool console)
     {
+        Exception? failure = null;
+        string? failedPath = null;
         lock (Gate)
         {
             Recent.Add((type, message));
@@ -91,18 +116,22 @@ public static class Debug
             };
             try
             {
-                _file?.WriteLine(prefix + message);
+                _file?.WriteLine(prefix + message + detail);
             }
-            catch (IOException)
+            catch (Exception e) when (SafeFile.IsFileProblem(e))
             {
-                // A full disk must not stop the game; the console still gets the line.
+                // A full disk must not stop the game: the log file is given up and the console keeps the lines.
+                failure = e;
+                failedPath = _filePath;
+                DropFile();
             }
-            if (consoleEnabled)
+            if (console && consoleEnabled)
             {
                 if (type == LogType.Log) Console.WriteLine(message);
                 else Console.Error.WriteLine(prefix + message);
             }
         }
         MessageLogged?.Invoke(type, message);
+        if (failure is not null) Storage.ReportWriteFailure(failedPath ?? "log", failure);
     }
 }

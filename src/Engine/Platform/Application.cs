@@ -1,22 +1,27 @@
 using System.Net.NetworkInformation;
 using System.Reflection;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
 
 /// <summary>Facts about the running application: data folder, identifier, version, network, frame rate.</summary>
 public static class Application
 {
-    public const string DefaultIdentifier = "com.korvo.carcombat";
-    const string DataDirVariable = "CARCOMBAT_DATA_DIR";
+    /// <summary>Until a game hands over its own: a neutral name, no data-folder variable.</summary>
+    static readonly ProductIdentity Unnamed = new("app", "App", "App", null);
 
+    static ProductIdentity _identity = Unnamed;
     static string? _dataPath;
+    static bool _dataPathConfigured;
     static bool _offline;
     static NetworkReachability? _forcedReachability;
+    static bool _folderFailureReported;
 
-    public static string identifier => DefaultIdentifier;
-    public static string productName => "Car Combat";
+    /// <summary>The product's identity, as the game handed it over.</summary>
+    public static ProductIdentity identity => _identity;
+    public static string identifier => _identity.identifier;
+    public static string productName => _identity.productName;
 
     /// <summary>The game's version, from the assembly's informational version.</summary>
     public static string version { get; } = ReadVersion();
@@ -32,8 +37,8 @@ public static class Application
     public static event Action? quitting;
 
     /// <summary>
-    /// Folder for saves, preferences and logs: --data-dir, else CARCOMBAT_DATA_DIR, else ~/.local/share/CarCombat.
-    /// Created on first use.
+    /// Folder for saves, preferences and logs: the host's data folder, else the identity's environment variable,
+    /// else the identity's folder name under the local application data (~/.local/share). Created on first use.
     /// </summary>
     public static string persistentDataPath
     {
@@ -44,9 +49,10 @@ public static class Application
             {
                 Directory.CreateDirectory(_dataPath);
             }
-            catch (Exception e)
+            catch (Exception e) when (SafeFile.IsFileProblem(e))
             {
-                Console.Error.WriteLine("[Application] Cannot create data folder " + _dataPath + ": " + e.Message);
+                if (!_folderFailureReported) Storage.ReportWriteFailure(_dataPath, new IOException("the data folder cannot be created (" + SafeFile.Describe(e) + ")", e));
+                _folderFailureReported = true;
             }
             return _dataPath;
         }
@@ -62,11 +68,24 @@ public static class Application
         }
     }
 
+    /// <summary>
+    /// Takes the product's identity; the game calls this once, before the data folder or the names are read.
+    /// A data folder already chosen from the old identity's defaults is chosen again.
+    /// </summary>
+    public static void SetIdentity(ProductIdentity identity)
+    {
+        if (_identity == identity) return;
+        _identity = identity;
+        if (!_dataPathConfigured) _dataPath = null;
+    }
+
     /// <summary>Applies the host's command line: data folder and offline mode.</summary>
     public static void Configure(string? dataDir, bool offline)
     {
         _offline = offline;
-        if (!string.IsNullOrWhiteSpace(dataDir)) _dataPath = Path.GetFullPath(dataDir);
+        if (string.IsNullOrWhiteSpace(dataDir)) return;
+        _dataPath = Path.GetFullPath(dataDir);
+        _dataPathConfigured = true;
     }
 
     /// <summary>Pins the reachability (tests, or the host's --offline); null goes back to detection.</summary>
@@ -90,16 +109,18 @@ public static class Application
         quitRequested = false;
         quitting = null;
         _forcedReachability = null;
+        _folderFailureReported = false;
     }
 
     static string DefaultDataPath()
     {
-        var env = Environment.GetEnvironmentVariable(DataDirVariable);
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (_identity.dataDirVariable is { } variable && Environment.GetEnvironmentVariable(variable) is { } env
+            && !string.IsNullOrWhiteSpace(env))
+            return Path.GetFullPath(env);
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
         if (string.IsNullOrEmpty(local))
             local = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(local, "CarCombat");
+        return Path.Combine(local, _identity.dataFolderName);
     }
 
     static string ReadVersion()

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Small key-value preferences (float, int, string) kept in memory and written as JSON to "prefs.json" in
@@ -13,6 +13,9 @@ public static class PlayerPrefs
 {
     /// <summary>Name of the preferences file inside the data folder.</summary>
     public const string FileName = "prefs.json";
+
+    /// <summary>Largest preferences file read; a real one is a few hundred bytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     static readonly object Gate = new();
     static readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
@@ -121,20 +124,43 @@ public static class PlayerPrefs
         if (_loaded) return;
         _loaded = true;
         string path = FilePath;
-        if (!File.Exists(path)) return;
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            bytes = SafeFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (SafeFile.IsFileProblem(e))
+        {
+            // Not a file of ours (a link, a FIFO, a directory, a huge file): never read; the next write moves it aside.
+            Debug.LogWarning("[PlayerPrefs] Preferences file " + path + " " + SafeFile.Describe(e) + ", starting with empty preferences");
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             ReadSection(root, "float", static e => e.GetSingle());
             ReadSection(root, "int", static e => e.GetInt32());
             ReadSection(root, "string", static e => e.GetString() ?? "");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             Values.Clear();
-            Debug.LogWarning("[PlayerPrefs] Damaged preferences file " + path + " (" + e.Message + "), starting with empty preferences");
+            string? aside = null;
+            try
+            {
+                aside = SafeFile.MoveAside(path);
+            }
+            catch (Exception m) when (SafeFile.IsFileProblem(m))
+            {
+            }
+            Debug.LogWarning("[PlayerPrefs] Damaged preferences file " + path + " (" + e.Message + "), starting with empty preferences"
+                + (aside is null ? "" : "; the damaged file is kept as " + aside));
         }
     }
 
@@ -148,12 +174,11 @@ public static class PlayerPrefs
     static void Write()
     {
         string path = FilePath;
-        string temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            SafeFile.WriteAtomic(path, static stream =>
             {
+                using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
                 w.WriteStartObject();
                 // JSON has no NaN or infinity; such a value is left out rather than spoiling the file.
                 WriteSection<float>(w, "float", static (w, k, v) => { if (float.IsFinite(v)) w.WriteNumber(k, v); });
@@ -161,14 +186,12 @@ public static class PlayerPrefs
                 WriteSection<string>(w, "string", static (w, k, v) => w.WriteString(k, v));
                 w.WriteEndObject();
                 w.Flush();
-                stream.Flush(true);
-            }
-            File.Move(temp, path, true);
+            }, flushToDisk: true);
             _dirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileProblem(e))
         {
-            Debug.LogError("[PlayerPrefs] Cannot write " + path + ": " + e.Message);
+            Storage.ReportWriteFailure(path, e);
         }
     }
 

@@ -8,8 +8,10 @@ namespace Korvo;
 /// and paces adverts, routes requests by mediation, runs app-open adverts on return to the foreground,
 /// silences and pauses the game around full-screen adverts and forwards paid impressions to analytics.
 /// </summary>
-public partial class AdsController : PersistentSingleton<AdsController>
+public partial class AdsController : Singleton<AdsController>
 {
+    protected override bool persistent => true;
+
     public AD_MEDIATION Mediation = AD_MEDIATION.ADMOB;
     public bool disableMediation;
     public List<AdmobInter> InterAds = new();

@@ -10,9 +10,7 @@ namespace CarCombat;
 /// </summary>
 public class UIConsent : PopupBase
 {
-    static UIConsent() => EngineHooks.OnReset(() => Instance = null);
-
-    public static UIConsent? Instance { get; private set; }
+    public static UIConsent? Instance => InstanceSlot<UIConsent>.Current;
 
     public Text? txtTitle;
     public Text? txtBody;
@@ -45,7 +43,7 @@ public class UIConsent : PopupBase
     protected override void Awake()
     {
         base.Awake();
-        Instance = this;
+        InstanceSlot<UIConsent>.Replace(this);
         btnPersonalized?.onClick.AddListener(() => { personalized = !personalized; Refresh(); });
         btnAnalytics?.onClick.AddListener(() => { analytics = !analytics; Refresh(); });
         btnAcceptAll?.onClick.AddListener(() => Answer(new ConsentChoices(true, true)));
@@ -54,7 +52,7 @@ public class UIConsent : PopupBase
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<UIConsent>.Release(this);
     }
 
     protected override void OnEnable()

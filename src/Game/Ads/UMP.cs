@@ -10,9 +10,7 @@ namespace Korvo;
 /// </summary>
 public class UMP : Behaviour
 {
-    static UMP() => EngineHooks.OnReset(() => Instance = null);
-
-    public static UMP? Instance;
+    public static UMP? Instance => InstanceSlot<UMP>.Current;
 
     public string logPrefix = "UMP ";
     public DebugGeography debugGeography;
@@ -29,14 +27,14 @@ public class UMP : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        InstanceSlot<UMP>.Replace(this);
         DontDestroyOnLoad(gameObject);
         buttonReset?.onClick.AddListener(ResetConsentInformation);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<UMP>.Release(this);
     }
 
     /// <summary>Gathers consent, then runs onCanRequestAd to its end once adverts may be requested.</summary>

@@ -9,8 +9,10 @@ namespace Korvo;
 /// activates the remote values, copies them into the player's record on the main thread and then calls the
 /// game controller back. Holds the switches the event logger reads.
 /// </summary>
-public class FirebaseManager : PersistentSingleton<FirebaseManager>
+public class FirebaseManager : Singleton<FirebaseManager>
 {
+    protected override bool persistent => true;
+
     static FirebaseManager() => EngineHooks.OnReset(() =>
     {
         AnalyticStatus = FirebaseStatus.Initialing;

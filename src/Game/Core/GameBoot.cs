@@ -21,6 +21,8 @@ public static class GameBoot
         Kits.RemoteConfigKit.url = string.IsNullOrWhiteSpace(remote) ? null : remote;
         // Authored content is checked before anything is shown, so a broken file stops the start with one message.
         var catalogs = Catalogs.Load();
+        LevelPlacement.Validate(catalogs.levels, Catalogs.LevelsFile);
+        if (options.Seed is int seed) Random.InitState(seed);
 
         // Registration order is the build order: the splash scene is index 0, the start scene.
         SceneManager.Register(SceneNames.Splash, SplashSceneBuilder.Build);
@@ -31,6 +33,7 @@ public static class GameBoot
         SoundBank.PreloadMusic();
         KV_CarSettings.RegisterDefault();
         CarFactory.RegisterTemplates(catalogs.cars.listCar, catalogs.wheels.listWheels);
+        GunModels.Register(catalogs.guns.listGuns);
         Resources.Register("AudioListener", new Template("AudioListener", () =>
         {
             var go = new GameObject("AudioListener");

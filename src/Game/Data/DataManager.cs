@@ -11,10 +11,7 @@ namespace CarCombat;
 /// </summary>
 public sealed class DataManager : DataManagerBase
 {
-    public static DataManager? Instance { get; private set; }
-
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterInstanceReset() => EngineHooks.OnReset(static () => Instance = null);
+    public static DataManager? Instance => InstanceSlot<DataManager>.Current;
 
     /// <summary>Build number shown by the version label.</summary>
     public int version;
@@ -40,12 +37,27 @@ public sealed class DataManager : DataManagerBase
     protected override void Awake()
     {
         SAVEFILE = Application.identifier;
-        Instance ??= this;
+        InstanceSlot<DataManager>.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<DataManager>.Release(this);
+    }
+
+    /// <summary>Shown once when the data folder stops taking writes (full disk, read-only or missing folder).</summary>
+    public const string CannotSaveMessage = "Progress cannot be saved";
+
+    bool _toldCannotSave;
+
+    // The failure may come before any screen exists (the first save of a new record); tell the player once
+    // the toast can be seen.
+    protected override void Update()
+    {
+        if (_toldCannotSave || !dataLoaded || !Storage.writesFailing) return;
+        if (UIManager.Instance?.GetUI<UIToast>() is not { } toast) return;
+        _toldCannotSave = true;
+        toast.Toast(CannotSaveMessage, 4f);
     }
 
     /// <summary>
@@ -75,6 +87,7 @@ public sealed class DataManager : DataManagerBase
         if (Load<PlayerModel>() is { } loaded)
         {
             _player = loaded;
+            SavedValueChecks.Apply(loaded, carDatas, gunDatas, wheelDatas, levelDatas);
         }
         else
         {
@@ -112,7 +125,12 @@ public sealed class DataManager : DataManagerBase
         }
         _player.carSaveData = carDatas.SaveDataList();
         _player.gunSaveData = gunDatas.SaveDataList();
-        Save(_player, _ => Debug.LogError("SAVE GAME ERROR"));
+        // A full disk was already reported in one clear line; this one then goes to the log file alone.
+        Save(_player, _ =>
+        {
+            if (Storage.writesFailing) Debug.LogFileOnly(LogType.Error, "SAVE GAME ERROR");
+            else Debug.LogError("SAVE GAME ERROR");
+        });
     }
 
     /// <summary>Deletes the stored preferences and the save file.</summary>

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public class SpriteAndHoldTests
 {
@@ -21,7 +21,7 @@ public class SpriteAndHoldTests
             Assert.True(solid > 0, name + " is faint or empty");
             Assert.True(partial > 0, name + " has no soft edge");
         }
-        Assert.Same(Sprites.Get("icon_gold"), Resources.Load<Sprite>("Sprites/icon_gold"));
+        Assert.Same(Sprites.Get("icon_home"), Resources.Load<Sprite>("Sprites/icon_home"));
         Assert.Null(Sprites.Get("icon_nope"));
         Assert.Equal(new Vector4(40, 40, 40, 40), Sprites.Get("panel")!.border);
     }

@@ -195,9 +195,8 @@ public class DataManagerTests
         TestCatalogs.Make().AssignTo(dm);
         dm.StartCoroutine(dm.DoLoadData());
         data.host.Step(0.02f);
-        Directory.CreateDirectory(data.File(Application.identifier + ".gd.tmp"));
         dm._player!.currentGold = 999;
-        dm.Save();
+        using (new FullDisk()) dm.Save();
         Assert.Contains(Debug.recent, l => l.type == LogType.Error && l.message == "SAVE GAME ERROR");
         Assert.Equal(999, dm._player.currentGold);
     }

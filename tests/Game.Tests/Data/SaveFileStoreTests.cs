@@ -59,7 +59,8 @@ public class SaveFileStoreTests
             f.SetLength(FileDataHelper.MaxFileSize + 1);
         }
         Assert.Null(FileDataHelper.Load<PlayerModel>("game"));
-        Assert.True(Debug.HasLogged("more than a save can be"));
+        Assert.True(Debug.HasLogged("[LoadData] Cannot read game (is " + (FileDataHelper.MaxFileSize + 1) + " bytes, more than the"));
+        Assert.Equal(FileDataHelper.MaxFileSize + 1, new FileInfo(data.File("game.gd.bad")).Length);
     }
 
     [Fact]
@@ -115,14 +116,13 @@ public class SaveFileStoreTests
     {
         using var data = new DataFolder();
         FileDataHelper.Save("game", new PlayerModel { currentGold = 77 });
-        // Block the temporary file's name so the next write cannot even start.
-        Directory.CreateDirectory(data.File("game.gd.tmp"));
 
         Exception? reported = null;
-        FileDataHelper.Save("game", new PlayerModel { currentGold = 1 }, e => reported = e);
+        using (new FullDisk()) FileDataHelper.Save("game", new PlayerModel { currentGold = 1 }, e => reported = e);
 
         Assert.NotNull(reported);
         Assert.Equal(77, FileDataHelper.Load<PlayerModel>("game")!.currentGold);
+        Assert.False(File.Exists(data.File("game.gd.tmp")));
     }
 
     [Fact]

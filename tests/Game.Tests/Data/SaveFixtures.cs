@@ -31,6 +31,16 @@ public sealed class DataFolder : IDisposable
     }
 }
 
+/// <summary>Every write to a file fails as on a full disk until disposed.</summary>
+public sealed class FullDisk : IDisposable
+{
+    public const int ENOSPC = 28;
+
+    public FullDisk() => SafeFile.writeFault = static _ => new IOException("No space left on device", ENOSPC);
+
+    public void Dispose() => SafeFile.writeFault = null;
+}
+
 public static class SaveFixtures
 {
     /// <summary>A record with every member away from its default, nulls inside lists, and spare list capacity.</summary>

@@ -1,11 +1,12 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Paints anti-aliased shapes into an RGBA picture: each shape's coverage comes from its signed distance
 /// (pixels, negative inside), so edges are smooth without supersampling. Coordinates are in pixels from the
-/// top-left corner, y down, like the texture rows.
+/// top-left corner, y down, like the texture rows. The one way pictures are painted in code, for the engine's
+/// shapes and the game's art alike.
 /// </summary>
-internal sealed class SpritePainter
+public sealed class SpritePainter
 {
     readonly float[] _px;   // straight RGBA
     public readonly int width, height;
@@ -61,6 +62,10 @@ internal sealed class SpritePainter
                 if (cov > 0f) _px[(y * width + x) * 4 + 3] *= 1f - cov;
             }
     }
+
+    /// <summary>The picture as a sprite; a border (pixels: left, bottom, right, top) makes it nine-sliced.</summary>
+    public Sprite ToSprite(string name, Vector4? border = null)
+        => new(name, ToTexture(name), null, border ?? default);
 
     public Texture ToTexture(string name)
     {

@@ -1,20 +1,24 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
-/// The sprites drawn in code, by name: panels ("panel", "panel_flat", "frame", "button", "button_round",
-/// "pill", "knob", "glow", "field", "checkbox", "check", "joystick_ring", "joystick_knob"), icons
-/// ("icon_gold", "icon_gem", "icon_shield", "icon_nitro", "icon_missile", "icon_firstaid", "icon_lock",
-/// "icon_star", "icon_settings", "icon_pause", "icon_arrow_left/right/up/down", "icon_home", "icon_close",
-/// "icon_play", "icon_sound", "icon_music", "icon_car") and flags ("flag_en", "flag_es", "flag_fr",
-/// "flag_de", "flag_ru", "flag_pt", "flag_it", "flag_tr"). Each is drawn once on first use and kept for
-/// the process; also reachable as Resources "Sprites/&lt;name&gt;". Thread-safe.
+/// The sprites drawn in code, by name. The engine draws generic shapes: panels ("panel", "panel_flat", "frame",
+/// "button", "button_round", "pill", "knob", "glow", "field", "checkbox", "check", "joystick_ring",
+/// "joystick_knob") and white glyphs ("icon_settings", "icon_pause", "icon_arrow_left/right/up/down",
+/// "icon_home", "icon_close", "icon_play", "icon_sound", "icon_music"); a game adds its own art with
+/// <see cref="AddPainter"/>. Each is drawn once on first use and kept for the process; also reachable as
+/// Resources "Sprites/&lt;name&gt;". Thread-safe.
 /// </summary>
 public static class Sprites
 {
     static readonly Dictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
+    static readonly List<(IReadOnlyList<string> names, Func<string, Sprite?> paint)> Painters = new();
+    static readonly List<string> Names = new(SpriteFactory.Names);
 
-    /// <summary>Every name the factory draws.</summary>
-    public static IReadOnlyList<string> names => SpriteFactory.Names;
+    /// <summary>Every name the engine and the added painters draw.</summary>
+    public static IReadOnlyList<string> names
+    {
+        get { lock (Cache) return Names.ToArray(); }
+    }
 
     /// <summary>The sprite of that name, drawn on first use; null (with a warning) for an unknown name.</summary>
     public static Sprite? Get(string name)
@@ -23,6 +27,8 @@ public static class Sprites
         {
             if (Cache.TryGetValue(name, out var s)) return s;
             s = SpriteFactory.Create(name);
+            for (int i = 0; s is null && i < Painters.Count; i++)
+                if (Painters[i].names.Contains(name)) s = Painters[i].paint(name);
             if (s is null) Debug.LogWarning("[Sprites] No sprite named '" + name + "'");
             Cache[name] = s;
             return s;
@@ -35,10 +41,27 @@ public static class Sprites
         lock (Cache) Cache[sprite.name] = sprite;
     }
 
+    /// <summary>
+    /// Adds a painter for the named sprites the engine does not draw (a game's icons and flags); it is asked on
+    /// first use of one of its names, on the calling thread, and kept for the process. Adding the same painter
+    /// again changes nothing.
+    /// </summary>
+    public static void AddPainter(IReadOnlyList<string> paints, Func<string, Sprite?> paint)
+    {
+        lock (Cache)
+        {
+            foreach (var p in Painters)
+                if (p.paint == paint) return;
+            Painters.Add((paints, paint));
+            foreach (var n in paints)
+                if (!Names.Contains(n)) Names.Add(n);
+        }
+    }
+
     /// <summary>Draws every sprite now, so the first screen does not pay for them.</summary>
     public static void PrepareAll()
     {
-        foreach (var n in SpriteFactory.Names) Get(n);
+        foreach (var n in names) Get(n);
     }
 
     internal static void RegisterProvider()

@@ -28,9 +28,17 @@ internal static class MainSceneBuilder
 
         var languages = GameLanguages.Create();
         Localization.AddLanguages(languages.listLanguage.Select(l => l.name));
+        if (!string.IsNullOrEmpty(options.Language))
+        {
+            var chosen = Loc.LanguageFor(options.Language);
+            if (chosen is null) Debug.LogWarning("[Loc] No language " + options.Language + "; keeping " + Localization.CurrentLanguage);
+            else Localization.SetLanguage(chosen);
+        }
 
         BuildCanvas(languages);
         AdsSceneSetup.Build(controller);
+
+        if (options.Autoplay) new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
 
         if (!string.IsNullOrEmpty(options.ShowScreen))
             new GameObject("ScreenShortcut").AddComponent<ScreenShortcut>().screen = options.ShowScreen;
@@ -54,6 +62,10 @@ internal static class MainSceneBuilder
         AgePopupLayout.Build(popups);
         SettingPopupLayout.Build(popups, languages);
         ToastLayout.Build(popups);
+        var hud = HudLayout.Build(popups);
+        WinPopupLayout.Build(popups);
+        FailPopupLayout.Build(popups);
+        PausePopupLayout.Build(popups);
 
         var block = UiKit.Stretch("Block", managerRoot);
         UiKit.Fill(block, new Color(0f, 0f, 0f, 0f));
@@ -69,5 +81,6 @@ internal static class MainSceneBuilder
         var manager = managerRoot.gameObject.AddComponent<UIManager>();
         manager.Loading = loading;
         manager.Block = block.gameObject;
+        manager.Ingame = hud;
     }
 }

@@ -1,0 +1,209 @@
+namespace CarCombat;
+
+/// <summary>
+/// Builds flat-shaded low-poly meshes from convex pieces (boxes, wedges, ramps, prisms, cylinders, rocks),
+/// for cars and map props alike. Each triangle is turned to face away from its piece's inside, so faces end
+/// up clockwise seen from outside, as the left-handed world expects.
+/// </summary>
+public sealed class LowPolyMesh
+{
+    readonly List<Vector3> _vertices = new();
+    readonly List<Vector3> _normals = new();
+    readonly List<Color> _colors = new();
+    readonly List<int> _triangles = new();
+
+    public int vertexCount => _vertices.Count;
+
+    /// <summary>An axis-aligned box given by centre and size.</summary>
+    public LowPolyMesh Box(Vector3 center, Vector3 size, Color color)
+        => Wedge(center, size, 1f, 1f, color);
+
+    /// <summary>
+    /// A box whose top face is shrunk along Z: topFront and topBack are the fractions of the half-length
+    /// that the top keeps towards the front (+Z) and the back, giving sloped hoods and windscreens.
+    /// </summary>
+    public LowPolyMesh Wedge(Vector3 center, Vector3 size, float topFront, float topBack, Color color, float topWidth = 1f)
+    {
+        var h = size * 0.5f;
+        float tx = h.X * topWidth;
+        Span<Vector3> c = stackalloc Vector3[8];
+        // Bottom: 0..3, top: 4..7; order back-left, back-right, front-right, front-left.
+        c[0] = center + new Vector3(-h.X, -h.Y, -h.Z);
+        c[1] = center + new Vector3(h.X, -h.Y, -h.Z);
+        c[2] = center + new Vector3(h.X, -h.Y, h.Z);
+        c[3] = center + new Vector3(-h.X, -h.Y, h.Z);
+        c[4] = center + new Vector3(-tx, h.Y, -h.Z * topBack);
+        c[5] = center + new Vector3(tx, h.Y, -h.Z * topBack);
+        c[6] = center + new Vector3(tx, h.Y, h.Z * topFront);
+        c[7] = center + new Vector3(-tx, h.Y, h.Z * topFront);
+        Quad(c[0], c[1], c[2], c[3], center, color); // bottom
+        Quad(c[4], c[5], c[6], c[7], center, color); // top
+        Quad(c[0], c[1], c[5], c[4], center, color); // back
+        Quad(c[3], c[2], c[6], c[7], center, color); // front
+        Quad(c[0], c[3], c[7], c[4], center, color); // left
+        Quad(c[1], c[2], c[6], c[5], center, color); // right
+        return this;
+    }
+
+    /// <summary>A prism around the X axis (a wheel or drum): radius, width along X, sides around.</summary>
+    public LowPolyMesh PrismX(Vector3 center, float radius, float width, int sides, Color color, Color? capColor = null)
+    {
+        float hx = width * 0.5f;
+        var cap = capColor ?? color;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = new Vector3(0f, MathF.Cos(a0) * radius, MathF.Sin(a0) * radius);
+            var p1 = new Vector3(0f, MathF.Cos(a1) * radius, MathF.Sin(a1) * radius);
+            var l0 = center + p0 + new Vector3(-hx, 0, 0);
+            var l1 = center + p1 + new Vector3(-hx, 0, 0);
+            var r0 = center + p0 + new Vector3(hx, 0, 0);
+            var r1 = center + p1 + new Vector3(hx, 0, 0);
+            Quad(l0, r0, r1, l1, center, color);
+            Triangle(center + new Vector3(-hx, 0, 0), l0, l1, center, cap);
+            Triangle(center + new Vector3(hx, 0, 0), r0, r1, center, cap);
+        }
+        return this;
+    }
+
+    /// <summary>A prism along the Z axis (a barrel or tube): radius, length along Z, sides around.</summary>
+    public LowPolyMesh PrismZ(Vector3 center, float radius, float length, int sides, Color color, Color? capColor = null)
+    {
+        float hz = length * 0.5f;
+        var cap = capColor ?? color;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides, a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = new Vector3(MathF.Cos(a0) * radius, MathF.Sin(a0) * radius, 0f);
+            var p1 = new Vector3(MathF.Cos(a1) * radius, MathF.Sin(a1) * radius, 0f);
+            var b0 = center + p0 + new Vector3(0, 0, -hz);
+            var b1 = center + p1 + new Vector3(0, 0, -hz);
+            var f0 = center + p0 + new Vector3(0, 0, hz);
+            var f1 = center + p1 + new Vector3(0, 0, hz);
+            Quad(b0, f0, f1, b1, center, Shade(color, 0.85f + 0.15f * MathF.Sin(a0)));
+            Triangle(center + new Vector3(0, 0, -hz), b0, b1, center, cap);
+            Triangle(center + new Vector3(0, 0, hz), f0, f1, center, cap);
+        }
+        return this;
+    }
+
+    /// <summary>A ramp rising along +Z from the bottom at the back to the full height at the front.</summary>
+    public LowPolyMesh Ramp(Vector3 center, Vector3 size, Color color)
+    {
+        var h = size * 0.5f;
+        var bl = center + new Vector3(-h.X, -h.Y, -h.Z);
+        var br = center + new Vector3(h.X, -h.Y, -h.Z);
+        var fl = center + new Vector3(-h.X, -h.Y, h.Z);
+        var fr = center + new Vector3(h.X, -h.Y, h.Z);
+        var tl = center + new Vector3(-h.X, h.Y, h.Z);
+        var tr = center + new Vector3(h.X, h.Y, h.Z);
+        // The box centre lies on the slope itself; the wedge's centroid is safely inside.
+        var inside = center + new Vector3(0f, -h.Y / 3f, h.Z / 3f);
+        Quad(bl, br, tr, tl, inside, color);                            // slope
+        Quad(fl, fr, tr, tl, inside, Shade(color, 0.85f));             // front wall
+        Quad(bl, br, fr, fl, inside, Shade(color, 0.7f));              // bottom
+        Triangle(bl, fl, tl, inside, Shade(color, 0.9f));              // left side
+        Triangle(br, fr, tr, inside, Shade(color, 0.9f));              // right side
+        return this;
+    }
+
+    /// <summary>A vertical cylinder (a cone when topRadius is 0) standing on baseCenter; caps optional.</summary>
+    public LowPolyMesh Cylinder(Vector3 baseCenter, float radius, float topRadius, float height, int sides, Color color, bool caps = true)
+    {
+        var top = baseCenter + new Vector3(0, height, 0);
+        var inside = baseCenter + new Vector3(0, height * 0.5f, 0);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
+            var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+            var b0 = baseCenter + d0 * radius;
+            var b1 = baseCenter + d1 * radius;
+            // Sides alternate a little in brightness so the facets read even under flat light.
+            var side = Shade(color, 0.85f + 0.15f * MathF.Cos(a0 - 0.8f));
+            if (topRadius > 0f) Quad(b0, b1, top + d1 * topRadius, top + d0 * topRadius, inside, side);
+            else Triangle(b0, b1, top, inside, side);
+            if (!caps) continue;
+            Triangle(baseCenter, b1, b0, inside, Shade(color, 0.7f));
+            if (topRadius > 0f) Triangle(top, top + d0 * topRadius, top + d1 * topRadius, inside, color);
+        }
+        return this;
+    }
+
+    /// <summary>A lumpy rock: a coarse sphere pushed in and out by a seeded random, shaded facet by facet.</summary>
+    public LowPolyMesh Rock(Vector3 center, Vector3 size, Color color, System.Random rng)
+    {
+        const int rings = 4, sides = 7;
+        var pts = new Vector3[rings + 1, sides];
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int s = 0; s < sides; s++)
+            {
+                float theta = MathF.Tau * s / sides + r * 0.4f;
+                float k = 0.75f + (float)rng.NextDouble() * 0.4f;
+                var dir = new Vector3(MathF.Sin(phi) * MathF.Sin(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Cos(theta));
+                pts[r, s] = center + dir * k * size * 0.5f;
+            }
+        }
+        for (int r = 0; r < rings; r++)
+        {
+            for (int s = 0; s < sides; s++)
+            {
+                int s1 = (s + 1) % sides;
+                var c = Shade(color, 0.8f + 0.2f * (float)rng.NextDouble());
+                Triangle(pts[r, s], pts[r + 1, s1], pts[r, s1], center, c);
+                Triangle(pts[r, s], pts[r + 1, s], pts[r + 1, s1], center, c);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>Darkens (or brightens) a colour without touching its alpha.</summary>
+    public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+
+    void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color)
+    {
+        Triangle(a, b, c, inside, color);
+        Triangle(a, c, d, inside, color);
+    }
+
+    void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) return; // collapsed edge of a wedge
+        // The front is the side (b − a) × (c − a) points to; turn the triangle so it faces away from the inside.
+        if (Vector3.Dot(n, (a + b + c) / 3f - inside) < 0f)
+        {
+            (b, c) = (c, b);
+            n = -n;
+        }
+        n = Vector3.Normalize(n);
+        int i = _vertices.Count;
+        _vertices.Add(a);
+        _vertices.Add(b);
+        _vertices.Add(c);
+        for (int k = 0; k < 3; k++)
+        {
+            _normals.Add(n);
+            _colors.Add(color);
+        }
+        _triangles.Add(i);
+        _triangles.Add(i + 1);
+        _triangles.Add(i + 2);
+    }
+
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh
+        {
+            name = name,
+            vertices = _vertices.ToArray(),
+            triangles = _triangles.ToArray(),
+            normals = _normals.ToArray(),
+            colors = _colors.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

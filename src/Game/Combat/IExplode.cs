@@ -1,0 +1,7 @@
+namespace CarCombat;
+
+/// <summary>Something that can be blown away outright.</summary>
+public interface IExplode
+{
+    void Explode();
+}
