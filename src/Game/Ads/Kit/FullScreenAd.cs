@@ -37,7 +37,7 @@ public abstract class FullScreenAd
             return;
         }
         wasShown = true;
-        if (HouseAds.settings.showFailRate > 0f && Random.value < HouseAds.settings.showFailRate)
+        if (HouseAds.settings.showFailRate >= 1f || (HouseAds.settings.showFailRate > 0f && Random.value < HouseAds.settings.showFailRate))
         {
             RaiseFailed(new AdError(4, "The advert could not be presented"));
             return;

@@ -70,7 +70,8 @@ public static class HouseAds
         After(s.loadDelay, () =>
         {
             float rate = s.FillRateOf(format);
-            bool fills = !string.IsNullOrWhiteSpace(adUnitId) && !s.failingIds.Contains(adUnitId) && rate > 0f && Random.value <= rate;
+            // A sure fill draws no random number, so adverts do not shift a seeded run's random sequence.
+            bool fills = !string.IsNullOrWhiteSpace(adUnitId) && !s.failingIds.Contains(adUnitId) && rate > 0f && (rate >= 1f || Random.value < rate);
             T? ad = fills ? make() : null;
             var error = fills ? null : new AdError(s.errorCode, string.IsNullOrWhiteSpace(adUnitId) ? "Invalid ad unit id" : s.errorMessage);
             Raise(() => answer(ad, error));
