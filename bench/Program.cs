@@ -12,14 +12,24 @@ public static class Program
         Console.WriteLine(quick ? "Benchmarks (quick)" : "Benchmarks");
         Debug.consoleEnabled = false;
 
+        // `--only NAME` runs one benchmark (e.g. `--only scene`).
+        int at = Array.IndexOf(args, "--only");
+        string? only = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+
         // Add new benchmarks to this list, one line each.
-        FrameLoopBench.Run(quick);
-        SaveBench.Run(quick);
-        PhysicsBench.Run(quick);
-        AudioBench.Run(quick);
-        UiBench.Run(quick);
-        VehicleBench.Run(quick);
-        NavBench.Run(quick);
+        var benches = new (string name, Action<bool> run)[]
+        {
+            ("frameloop", FrameLoopBench.Run),
+            ("save", SaveBench.Run),
+            ("physics", PhysicsBench.Run),
+            ("audio", AudioBench.Run),
+            ("ui", UiBench.Run),
+            ("vehicle", VehicleBench.Run),
+            ("nav", NavBench.Run),
+            ("scene", SceneBench.Run),
+        };
+        foreach (var (name, run) in benches)
+            if (only is null || only == name) run(quick);
         return 0;
     }
 }

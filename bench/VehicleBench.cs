@@ -42,20 +42,28 @@ public static class VehicleBench
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) Frame(host, cars, i);
+        float speedSum = 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            Frame(host, cars, i);
+            speedSum += cars[0].speed;
+        }
         double micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  driving: {bytes / (double)frames:F1} bytes/frame (goal 0; {bytes} in all), {micros / frames:F1} µs/frame, player at {cars[0].speed:F0} km/h in gear {cars[0].currentGear}");
+        Console.WriteLine($"  driving: {bytes / (double)frames:F1} bytes/frame (goal 0; {bytes} in all), {micros / frames:F1} µs/frame, player at {speedSum / frames:F0} km/h on average, in gear {cars[0].currentGear} at the end");
     }
 
     static void Frame(EngineHost host, KV_CarController[] cars, int i)
     {
-        // Alternate gas and brake every two seconds so shifts, braking, the brake light and reverse all take part.
-        bool braking = i / 90 % 2 == 1;
+        // Full gas in circles with one second of braking in every eight, so the engines rev, the gears
+        // shift, and the brakes and brake lights take part; braking stops short of a standstill, where it
+        // would select reverse.
+        bool braking = i % 360 >= 315;
         foreach (var c in cars)
         {
-            c.gasInput = braking ? 0f : 0.8f;
-            c.brakeInput = braking ? 1f : 0f;
+            bool brake = braking && c.speed > 15f;
+            c.gasInput = brake ? 0f : 1f;
+            c.brakeInput = brake ? 1f : 0f;
             c.direction = 1;
         }
         host.Step(Dt);

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
-using Transform = CarCombat.Engine.Transform;
+using Transform = Engine.Transform;
 
 namespace CarCombat.Desktop;
 

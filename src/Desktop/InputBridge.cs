@@ -1,6 +1,6 @@
 using Raylib_cs;
-using EngineKey = CarCombat.Engine.KeyCode;
-using PadButton = CarCombat.Engine.GamepadButton;
+using EngineKey = Engine.KeyCode;
+using PadButton = Engine.GamepadButton;
 using RlPadButton = Raylib_cs.GamepadButton;
 
 namespace CarCombat.Desktop;

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using EngineMesh = CarCombat.Engine.Mesh;
+using EngineMesh = Engine.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace CarCombat.Desktop;

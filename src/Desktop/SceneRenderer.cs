@@ -1,8 +1,8 @@
 using Raylib_cs;
-using EngineMaterial = CarCombat.Engine.Material;
+using EngineMaterial = Engine.Material;
 using RlColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
-using Transform = CarCombat.Engine.Transform;
+using Transform = Engine.Transform;
 
 namespace CarCombat.Desktop;
 
@@ -135,7 +135,6 @@ public sealed unsafe class SceneRenderer
 
         SetView(camera, (float)width / height);
         Raylib.ClearBackground(ToRl(camera.backgroundColor));
-        if (camera.drawSky) DrawSky(width, height);
 
         _opaque.Clear();
         _transparent.Clear();
@@ -153,6 +152,8 @@ public sealed unsafe class SceneRenderer
         });
         SetFrameUniforms();
         for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
+        // The sky goes after the opaque scene, on the far plane, so the pixels the ground covers are shaded once.
+        if (camera.drawSky) DrawSky(width, height);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(BackToFront);
@@ -201,8 +202,13 @@ public sealed unsafe class SceneRenderer
         SetVec3(_sky, _locSkyHorizon, Rgb(RenderSettings.skyHorizon));
         SetVec3(_sky, _locSkyGround, Rgb(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon * 0.85f));
         SetVec3(_sky, _locSkyHaze, Rgb(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon));
+        // The rectangle's winding flips with the screen's y axis, and it needs no depth of its own.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void Collect(Transform t)

@@ -93,15 +93,19 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Passes raylib's 2D batch through; the sky fragment shader needs only the pixel position.</summary>
+    /// <summary>
+    /// Takes a screen rectangle in pixels and puts it on the far plane (depth 1), so drawn after the opaque
+    /// scene it fills only the pixels nothing else covered.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
+        uniform vec2 resolution;
 
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec2 ndc = vertexPosition.xy / resolution * 2.0 - 1.0;
+            gl_Position = vec4(ndc.x, -ndc.y, 1.0, 1.0);
         }
         """;
 

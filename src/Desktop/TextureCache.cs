@@ -1,5 +1,5 @@
 using Raylib_cs;
-using EngineTexture = CarCombat.Engine.Texture;
+using EngineTexture = Engine.Texture;
 using Image = Raylib_cs.Image;
 
 namespace CarCombat.Desktop;

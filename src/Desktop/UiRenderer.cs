@@ -24,7 +24,7 @@ public sealed unsafe class UiRenderer : IOverlayRenderer
 
     public UiRenderer()
     {
-        Text.measurer = new FontTextMeasurer();
+        Text.measurer = Fonts.Measurer;
         Sprites.PrepareAll();
     }
 
@@ -94,24 +94,46 @@ public sealed unsafe class UiRenderer : IOverlayRenderer
     {
         if (c.text is null || c.textLength <= 0 || c.fontSize < 1f) return;
         var font = Fonts.Get(c.fontSize, c.bold);
+        var metrics = c.bold ? Fonts.Measurer.bold : Fonts.Measurer.regular;
         if (_codepoints.Length < c.textLength) _codepoints = new int[Math.Max(c.textLength, _codepoints.Length * 2)];
-        int n = FontTextMeasurer.ToCodepoints(c.text.AsSpan(c.textStart, c.textLength), _codepoints);
+        int n = ToCodepoints(c.text.AsSpan(c.textStart, c.textLength), _codepoints);
         var tint = new RlColor(ToByte(c.color.r), ToByte(c.color.g), ToByte(c.color.b), ToByte(c.color.a));
         var pos = new Vector2(c.position.X, screenH - c.position.Y);
-        fixed (int* cps = _codepoints)
+        bool rotated = MathF.Abs(c.rotation) >= 0.01f;
+        if (rotated)
         {
-            if (MathF.Abs(c.rotation) < 0.01f)
-            {
-                Raylib.DrawTextCodepoints(font, cps, n, pos, c.fontSize, 0f, tint);
-                return;
-            }
             Rlgl.PushMatrix();
             Rlgl.Translatef(pos.X, pos.Y, 0f);
             // Counter-clockwise in the engine's y-up frame is clockwise-negative in the window's y-down frame.
             Rlgl.Rotatef(-c.rotation, 0f, 0f, 1f);
-            Raylib.DrawTextCodepoints(font, cps, n, Vector2.Zero, c.fontSize, 0f, tint);
-            Rlgl.PopMatrix();
+            pos = Vector2.Zero;
         }
+        // Glyphs go where the measurer says, so wrapping and centring match what is drawn to the pixel.
+        float x = pos.X;
+        for (int i = 0; i < n; i++)
+        {
+            int cp = _codepoints[i];
+            if (cp > 0x20 && cp != 0xA0) Raylib.DrawTextCodepoint(font, cp, new Vector2(x, pos.Y), c.fontSize, tint);
+            x += metrics.Advance(cp) * c.fontSize;
+        }
+        if (rotated) Rlgl.PopMatrix();
+    }
+
+    /// <summary>Converts UTF-16 to code points into the buffer; returns how many were written.</summary>
+    static int ToCodepoints(ReadOnlySpan<char> text, int[] into)
+    {
+        int n = 0;
+        for (int i = 0; i < text.Length && n < into.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            into[n++] = cp;
+        }
+        return n;
     }
 
     static void SetClip(Rect clip, int screenH)
@@ -129,49 +151,4 @@ public sealed unsafe class UiRenderer : IOverlayRenderer
     static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     public void Unload() => _textures.UnloadAll();
-}
-
-/// <summary>Measures text with the glyph advances of the fonts <see cref="UiRenderer"/> draws with (spacing 0). Main thread.</summary>
-public sealed unsafe class FontTextMeasurer : ITextMeasurer
-{
-    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
-    {
-        if (text.Length == 0 || fontSize <= 0f) return 0f;
-        var font = Fonts.Get(fontSize, bold);
-        if (font.BaseSize <= 0 || font.Glyphs == null) return 0f;
-        float scale = fontSize / font.BaseSize;
-        float w = 0f;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
-            int g = Raylib.GetGlyphIndex(font, cp);
-            var glyph = font.Glyphs[g];
-            w += glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width + glyph.OffsetX;
-        }
-        return w * scale;
-    }
-
-    public float LineHeight(float fontSize) => fontSize * 1.17f;
-
-    /// <summary>Converts UTF-16 to code points into the buffer; returns how many were written.</summary>
-    internal static int ToCodepoints(ReadOnlySpan<char> text, int[] into)
-    {
-        int n = 0;
-        for (int i = 0; i < text.Length && n < into.Length; i++)
-        {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                cp = char.ConvertToUtf32(text[i], text[i + 1]);
-                i++;
-            }
-            into[n++] = cp;
-        }
-        return n;
-    }
 }

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A curve through keys, evaluated with cubic Hermite segments between keys and held at the end values

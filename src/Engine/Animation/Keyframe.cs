@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// One key of an <see cref="AnimationCurve"/>: a value at a time and the slopes (value per time unit)

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// The ears of the scene. The first enabled listener is the one the mixer hears through; without one,

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Software mixer: renders every playing <see cref="AudioSource"/> into interleaved stereo floats at

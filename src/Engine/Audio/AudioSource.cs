@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Plays a clip at its object's position. Changes made on the main thread reach the mixer once per

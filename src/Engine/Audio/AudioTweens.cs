@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Volume fades. Each tween has its source as target, so <c>Tween.Kill(source)</c> stops it.</summary>
 public static class AudioTweens

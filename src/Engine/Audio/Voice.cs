@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// One clip being played by the mixer. Parameters are written on the main thread at the frame's

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A scene load or unload in progress, polled once per frame.</summary>
 public class AsyncOperation : YieldInstruction

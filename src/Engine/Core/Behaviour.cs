@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A scripted component with the engine lifecycle: Awake and OnEnable when its object becomes active,

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A part attached to a <see cref="GameObject"/>.</summary>
 public abstract class Component : EngineObject

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Base of the values a timed sequence may yield to wait.</summary>
 public abstract class YieldInstruction { }

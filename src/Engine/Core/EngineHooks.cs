@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Points in a frame at which engine subsystems run, in frame order.</summary>
 public enum FramePhase

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Runs the frame loop. Creating a host resets every engine static, so each test starts clean.

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Base of everything that lives in a scene. A destroyed object compares equal to null and is false

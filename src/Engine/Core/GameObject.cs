@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A node of the scene graph: a name, tag, layer, active flag, a transform and components.</summary>
 public sealed class GameObject : EngineObject

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A loaded scene: a named set of root objects.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A named builder of a fresh object tree (the engine's "prefab"). Awake and OnEnable of everything it

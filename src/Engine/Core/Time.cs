@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Frame and game clocks, advanced only by <see cref="EngineHost.Step"/>. Seconds throughout.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, with world-space views that are

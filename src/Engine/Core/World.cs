@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>The live behaviours, their lifecycle transitions and the deferred destroy queue.</summary>
 internal static class World

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 public enum LogType { Log, Warning, Error, Exception }
 

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>How a <see cref="MinMaxCurve"/> picks its value.</summary>
 public enum ParticleSystemCurveMode

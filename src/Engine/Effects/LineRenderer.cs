@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A polyline drawn as a ribbon: engine data only, the host draws it. Points in world space, or local when useWorldSpace is off.</summary>
 public sealed class LineRenderer : Component

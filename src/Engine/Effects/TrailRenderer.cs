@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A ribbon left behind a moving object: engine data only, the host draws it. Points (world space)

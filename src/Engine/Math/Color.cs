@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Linear RGBA colour with components in 0..1.</summary>
 public struct Color : IEquatable<Color>

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Single-precision math helpers used throughout game code. Angles are in degrees unless named Rad.</summary>
 public static class Mathf

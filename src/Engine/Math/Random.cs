@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// The game's random source. Whole-number draws exclude the upper bound; real draws include both bounds.

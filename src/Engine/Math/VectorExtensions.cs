@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Game-style helpers on System.Numerics vectors and quaternions. The world is left-handed:

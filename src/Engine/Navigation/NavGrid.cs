@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A walkability grid over the X-Z plane, baked once from a scene's static colliders and terrain slope,

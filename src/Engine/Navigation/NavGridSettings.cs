@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>How a <see cref="NavGrid"/> is baked: cell size and the agent's size and climbing limits, all in metres or degrees.</summary>
 public sealed class NavGridSettings

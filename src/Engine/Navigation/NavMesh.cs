@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>The navigation grid agents use when they were given none: set by whoever bakes the level. Main thread only.</summary>
 public static class NavMesh

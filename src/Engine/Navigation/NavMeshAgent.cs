@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Plans paths over a <see cref="NavGrid"/> from its object's position and, when <see cref="updatePosition"/> is on,

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A planned path as world-space corners: the first is where the path starts, the last where it ends.

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Whether a path reaches its destination.</summary>
 public enum NavMeshPathStatus

@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A box of size (metres, before the object's scale) around center (local space).</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A capsule around center (local space): radius and total height in metres, along the local axis direction (0 = X, 1 = Y, 2 = Z).</summary>
 public sealed class CapsuleCollider : Collider

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A collision shape on an object. Colliders on an object with a <see cref="Rigidbody"/>, or on its

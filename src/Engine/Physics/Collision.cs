@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>One point of a contact: world point, normal pointing out of the other collider towards this one, separation in metres (negative when overlapping).</summary>
 public struct ContactPoint

@@ -1,7 +1,7 @@
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Turns the library's contacts and the trigger overlaps seen by the narrow phase into

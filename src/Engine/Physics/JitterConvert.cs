@@ -1,6 +1,6 @@
 using Jitter2.LinearMath;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Copies between the engine's System.Numerics types and the physics library's own (same layout and rotation rules).</summary>
 internal static class JitterConvert

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A bit set of the 32 object layers; converts to and from int. Layer names live here too.</summary>
 public struct LayerMask

@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Static triangle geometry from a <see cref="Mesh"/> (front faces collide; the back of a triangle

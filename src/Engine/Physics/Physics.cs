@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// World settings and scene queries. Distances in metres, directions need not be unit length,

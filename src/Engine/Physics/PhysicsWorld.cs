@@ -6,7 +6,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// The physics world of the current host: keeps the library's bodies in step with the engine's

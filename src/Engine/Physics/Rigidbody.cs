@@ -2,7 +2,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A simulated body. Its colliders are those on its object and on descendants without a body of
@@ -30,6 +30,8 @@ public sealed class Rigidbody : Component
     internal bool live;
     internal int poseVersion = -1;
     internal bool customCenterOfMass;
+    /// <summary>Moves of the mass centre below this (metres) are ignored.</summary>
+    internal const float ComTolerance = 1e-3f;
     internal Vector3 customCenterLocal;
     /// <summary>Centre of mass in the body frame (metres, rotated with the body, scale applied).</summary>
     internal Vector3 comBody;
@@ -178,7 +180,9 @@ public sealed class Rigidbody : Component
         }
         set
         {
-            if (customCenterOfMass && Vector3.DistanceSquared(value, customCenterLocal) < 1e-10f) return;
+            // Callers recompute the point from world space every step; far from the origin that carries
+            // float noise of a few micrometres, which must not re-add the body's shapes each time.
+            if (customCenterOfMass && Vector3.DistanceSquared(value, customCenterLocal) < ComTolerance * ComTolerance) return;
             customCenterOfMass = true;
             customCenterLocal = value;
             if (body is not null) PhysicsWorld.ShiftCenterOfMass(this, value * transform.lossyScale);

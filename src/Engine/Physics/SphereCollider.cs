@@ -1,6 +1,6 @@
 using Jitter2.Collision.Shapes;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A sphere of radius (metres, scaled by the largest axis of the object's scale) around center (local space).</summary>
 public sealed class SphereCollider : Collider

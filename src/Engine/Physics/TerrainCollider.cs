@@ -1,7 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Static ground from a height field: heights[z, x] in metres above the object's position, a

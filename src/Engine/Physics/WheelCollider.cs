@@ -2,7 +2,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A ray-cast wheel on a car body (a <see cref="Rigidbody"/> on this object or above it). Each step it

@@ -1,7 +1,7 @@
 using System.Net.NetworkInformation;
 using System.Reflection;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
 

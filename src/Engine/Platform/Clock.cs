@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Calendar date and time of day for game rules (daily rewards, time stamps). Reads the system clock

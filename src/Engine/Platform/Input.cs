@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Input state of the current frame. The host (or a test) writes raw state before each frame with the

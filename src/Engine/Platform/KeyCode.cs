@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Keyboard keys the game and the host know about.</summary>
 public enum KeyCode

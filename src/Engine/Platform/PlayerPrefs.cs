@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Small key-value preferences (float, int, string) kept in memory and written as JSON to "prefs.json" in

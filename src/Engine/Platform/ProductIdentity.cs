@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Who the running product is, handed to <see cref="Application.SetIdentity"/> by the game before anything

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Graphics quality levels "Low", "Medium", "High", "Ultra" and the values the renderer reads for the

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Named resources ("Car_Settings", "Sounds/sfx_click"), registered by the game at start-up.</summary>
 public static class Resources

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 public static partial class SafeFile
 {

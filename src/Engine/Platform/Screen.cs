@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Size of the drawing surface in pixels, set by the host (1280 × 720 when headless).</summary>
 public static class Screen

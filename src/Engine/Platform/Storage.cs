@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Whether the data folder takes writes this run. The first failed write (full disk, read-only or missing

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Hardware facts read from the operating system once; tests may override them.</summary>
 public static class SystemInfo

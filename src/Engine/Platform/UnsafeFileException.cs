@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A path holds something that is not a regular file of ours (a symbolic link, directory, FIFO or device),

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A view into the world. The enabled camera with the highest depth draws the scene; <see cref="main"/> is the

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 public enum LightType { Directional, Point, Spot }
 

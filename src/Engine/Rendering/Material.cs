@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Surface look of a renderer: a tint colour and an optional texture.</summary>
 public sealed class Material

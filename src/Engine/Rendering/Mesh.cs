@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Triangle mesh data in local space. The host uploads it on first draw and again after <see cref="version"/> changes.</summary>
 public sealed class Mesh

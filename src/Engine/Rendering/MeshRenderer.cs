@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Holds the mesh an object draws.</summary>
 public sealed class MeshFilter : Component

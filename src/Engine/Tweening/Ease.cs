@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Shapes of a tween's progress over time. <see cref="OutQuad"/> is the default.</summary>
 public enum Ease

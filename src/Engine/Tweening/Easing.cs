@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>The easing functions behind <see cref="Ease"/>.</summary>
 public static class Easing

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A timeline of tweens, intervals and callbacks that plays as one tween (popups: slide, wait, fade).

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Tweens of a transform's pose. Each starts from the transform's value when the tween starts (after its

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 // Starting tweens, and finding running ones by target or id.
 public readonly partial struct Tween

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A handle to a running value animation, and the static entry points that start them. Times are seconds:

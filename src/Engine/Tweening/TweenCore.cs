@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// The live state of one tween. Cores are pooled and reused; public code only sees them through

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Advances every running tween once per frame after Update, and pools finished ones.</summary>
 internal static class TweenRunner

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>A pressable button: <see cref="onClick"/> is raised when the pointer goes down and up on it while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// An on-screen button read while held (fire, pedals): <see cref="isPressed"/> is true from pointer down

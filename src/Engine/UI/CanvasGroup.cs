@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Opacity and input switches for a whole subtree: alpha multiplies down the tree, and a false

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Chooses a canvas's scale factor from the screen size: a constant factor, or a factor that fits a

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Routes the pointer (the mouse as touch 0) to UI handlers once per frame, at the start of the frame after

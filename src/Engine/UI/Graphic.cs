@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>How a graphic's local rectangle maps onto the screen this frame, and the opacity it inherits.</summary>
 public readonly struct UIDrawContext

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Places children in equal cells, row by row from the top-left corner.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

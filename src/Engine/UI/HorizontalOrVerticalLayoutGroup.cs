@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Places children in a row or a column with spacing, optionally sizing them.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Measures text as the host's font draws it, so that wrapping and alignment match what is seen.

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Draws a sprite (or plain colour) in its rectangle: stretched, nine-sliced, or partly filled

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A one-line text field: a click gives it the focus, typed characters (<see cref="Input.inputString"/>)

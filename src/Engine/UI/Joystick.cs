@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// An on-screen stick. A press inside the joystick's own rectangle (its touch area) takes it; the

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Inner margins of a layout group, in reference units.</summary>
 public struct RectOffset

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Base of the clipping components: children draw and take the pointer only inside this rectangle.</summary>
 public abstract class UIClip : Behaviour

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>An axis-aligned rectangle: x, y is the minimum (bottom-left) corner, y grows upwards.</summary>
 public struct Rect : IEquatable<Rect>

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A transform laid out inside its parent's rectangle: anchors (fractions of the parent's rect), a pivot

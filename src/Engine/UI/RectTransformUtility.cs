@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Conversions between screen pixels (origin bottom-left), UI rectangles and the 3D world. The camera

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Scrolls a content rectangle inside a viewport by dragging (with inertia) and by the mouse wheel,

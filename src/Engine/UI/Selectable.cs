@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Tints of a selectable's target graphic per state, multiplied into its colour.</summary>
 public struct ColorBlock

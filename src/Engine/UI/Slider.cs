@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/> picked by pressing or dragging along

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A picture cut from a texture: a sub-rectangle in texture pixels (x, y from the top-left corner) and an

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Where text sits in its rectangle: vertical position, then horizontal.</summary>
 public enum TextAnchor
@@ -39,6 +39,7 @@ public class Text : Graphic
     bool _layoutBold, _layoutWrap, _layoutBest, _layoutTruncate;
     float _layoutSpacing;
     int _usedSize;
+    bool _fits, _brokeWord;
 
     /// <summary>Text measurer used by every label; the desktop sets one matching its font.</summary>
     public static ITextMeasurer measurer
@@ -100,6 +101,19 @@ public class Text : Graphic
         {
             EnsureLayout();
             return _lines.Count;
+        }
+    }
+
+    /// <summary>
+    /// False when the text spills out of its rectangle at the size used: a line wider than the rectangle,
+    /// a word cut between letters, or more lines than the rectangle's height holds.
+    /// </summary>
+    public bool fitsRect
+    {
+        get
+        {
+            EnsureLayout();
+            return _fits;
         }
     }
 
@@ -227,6 +241,7 @@ public class Text : Graphic
         }
         else _usedSize = Math.Max(1, fontSize);
         BreakLines(_usedSize, wrap ? r.width : float.MaxValue, bold);
+        _fits = !_brokeWord && LinesFit(_usedSize, r);
         if (truncate)
         {
             float lineH = _measurer.LineHeight(_usedSize), step = lineH * lineSpacing;
@@ -238,6 +253,11 @@ public class Text : Graphic
     bool Fits(int size, Rect r, bool wrap)
     {
         BreakLines(size, wrap ? r.width : float.MaxValue, bold);
+        return !_brokeWord && LinesFit(size, r);
+    }
+
+    bool LinesFit(int size, Rect r)
+    {
         float lineH = _measurer.LineHeight(size);
         float total = lineH + (_lines.Count - 1) * lineH * lineSpacing;
         if (total > r.height + 0.01f) return false;
@@ -250,6 +270,7 @@ public class Text : Graphic
     void BreakLines(float size, float maxWidth, bool isBold)
     {
         _lines.Clear();
+        _brokeWord = false;
         var s = _text;
         int lineStart = 0;
         while (lineStart <= s.Length)
@@ -300,6 +321,7 @@ public class Text : Graphic
             else
             {
                 // One word wider than the line: cut it where it stops fitting, keeping at least one character.
+                _brokeWord = true;
                 lineEnd = lineStart + 1;
                 while (lineEnd < end && _measurer.MeasureWidth(s.AsSpan(lineStart, lineEnd + 1 - lineStart), size, isBold) <= maxWidth) lineEnd++;
                 next = lineEnd;

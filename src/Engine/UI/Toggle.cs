@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>An on/off switch flipped by a click; its <see cref="graphic"/> (a check mark) shows while on.</summary>
 public class Toggle : Selectable, IPointerClickHandler

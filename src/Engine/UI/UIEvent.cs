@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// A list of listeners raised by a widget (a button's click, a slider's change). Listeners run in the

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Builds common UI pieces in code with the drawn sprites and the house look. Sizes and positions are in

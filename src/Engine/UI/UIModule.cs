@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>Joins the UI to the frame: pointer routing at the start of each frame, and the static reset.</summary>
 internal static class UIModule

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Walks the screen canvases in drawing order (canvases by sort order, then the hierarchy depth first,

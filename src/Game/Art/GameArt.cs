@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using static CarCombat.Engine.SpritePainter;
+using static Engine.SpritePainter;
 
 namespace CarCombat;
 

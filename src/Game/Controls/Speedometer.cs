@@ -42,7 +42,7 @@ public sealed class Speedometer : Behaviour
         meter.input = input;
         meter.speedText = UIFactory.CreateText("Speed", panel.transform, "0", 72, UIFactory.TextLight, TextAnchor.MiddleRight, new Vector2(170f, 90f), new Vector2(-45f, 12f));
         meter.speedText.bold = true;
-        UIFactory.CreateText("Unit", panel.transform, "km/h", 26, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleLeft, new Vector2(90f, 40f), new Vector2(90f, -2f));
+        Loc.Bind(UIFactory.CreateText("Unit", panel.transform, "", 26, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleLeft, new Vector2(90f, 40f), new Vector2(90f, -2f)), "hud.kmh");
         meter.gearText = UIFactory.CreateText("Gear", panel.transform, "1", 34, UIFactory.Accent, TextAnchor.MiddleCenter, new Vector2(60f, 50f), new Vector2(100f, 40f));
         meter.gearText.bold = true;
         return meter;

@@ -41,22 +41,22 @@ public sealed class TuningPanel : Behaviour
         pr.pivot = new Vector2(1f, 0.5f);
         pr.anchoredPosition = new Vector2(-40f, 0f);
         var p = panel.transform;
-        UIFactory.CreateText("Title", p, "TUNING (F1)", 40, UIFactory.TextDark, TextAnchor.MiddleCenter, new Vector2(560f, 60f), new Vector2(0f, 330f)).bold = true;
+        Loc.Bind(UIFactory.CreateText("Title", p, "", 40, UIFactory.TextDark, TextAnchor.MiddleCenter, new Vector2(560f, 60f), new Vector2(0f, 330f)), "tuning.title").bold = true;
 
         var buttons = panel.gameObject.AddComponent<KV_MobileButtons>();
-        UIFactory.CreateText("SpeedLabel", p, "Top speed", 30, UIFactory.TextDark, TextAnchor.MiddleLeft, new Vector2(300f, 50f), new Vector2(-120f, 260f));
+        Loc.Bind(UIFactory.CreateText("SpeedLabel", p, "", 30, UIFactory.TextDark, TextAnchor.MiddleLeft, new Vector2(300f, 50f), new Vector2(-120f, 260f)), "tuning.topspeed");
         buttons.txtSpeed = UIFactory.CreateText("SpeedValue", p, "", 30, UIFactory.TextDark, TextAnchor.MiddleRight, new Vector2(200f, 50f), new Vector2(170f, 260f));
         buttons.speedSlider = UIFactory.CreateSlider("SpeedSlider", p, new Vector2(540f, 50f), 60f, 300f, 220f, new Vector2(0f, 210f));
         buttons.speedSlider.wholeNumbers = true;
         buttons.speedSlider.onValueChanged.AddListener(_ => buttons.SetSpeed());
 
-        UIFactory.CreateText("SteerLabel", p, "Steering lock", 30, UIFactory.TextDark, TextAnchor.MiddleLeft, new Vector2(300f, 50f), new Vector2(-120f, 140f));
+        Loc.Bind(UIFactory.CreateText("SteerLabel", p, "", 30, UIFactory.TextDark, TextAnchor.MiddleLeft, new Vector2(300f, 50f), new Vector2(-120f, 140f)), "tuning.steering");
         buttons.txtWheel = UIFactory.CreateText("SteerValue", p, "", 30, UIFactory.TextDark, TextAnchor.MiddleRight, new Vector2(200f, 50f), new Vector2(170f, 140f));
         buttons.wheelSlider = UIFactory.CreateSlider("SteerSlider", p, new Vector2(540f, 50f), 10f, 60f, 40f, new Vector2(0f, 90f));
         buttons.wheelSlider.wholeNumbers = true;
         buttons.wheelSlider.onValueChanged.AddListener(_ => buttons.SetWheelSter());
 
-        UIFactory.CreateText("GearLabel", p, "Gear", 30, UIFactory.TextDark, TextAnchor.MiddleLeft, new Vector2(300f, 50f), new Vector2(-120f, 20f));
+        Loc.Bind(UIFactory.CreateText("GearLabel", p, "", 30, UIFactory.TextDark, TextAnchor.MiddleLeft, new Vector2(300f, 50f), new Vector2(-120f, 20f)), "tuning.gear");
         var gear = panel.gameObject.AddComponent<KV_GearButton>();
         gear.gearSlider = UIFactory.CreateSlider("GearSlider", p, new Vector2(540f, 50f), 1f, 4f, 4f, new Vector2(0f, -30f));
         gear.gearSlider.wholeNumbers = true;
@@ -72,8 +72,12 @@ public sealed class TuningPanel : Behaviour
 
         buttons.steeringWheel = UIFactory.CreateImage("SteeringWheel", p, Sprites.Get("joystick_ring"), Color.white, new Vector2(200f, 200f), new Vector2(-150f, -260f))
             .gameObject.AddComponent<KV_SteeringWheel>();
-        buttons.gasButton = UIFactory.CreateButton("Gas", p, "GAS", new Vector2(150f, 90f), new Vector2(150f, -210f)).gameObject.AddComponent<KV_UIController>();
-        buttons.brakeButton = UIFactory.CreateButton("Brake", p, "BRAKE", new Vector2(150f, 90f), new Vector2(150f, -310f), new Color(0.8f, 0.25f, 0.2f)).gameObject.AddComponent<KV_UIController>();
+        var gas = UIFactory.CreateButton("Gas", p, "GAS", new Vector2(150f, 90f), new Vector2(150f, -210f));
+        Loc.Bind(gas.GetComponentInChildren<Text>()!, "tuning.gas");
+        buttons.gasButton = gas.gameObject.AddComponent<KV_UIController>();
+        var brake = UIFactory.CreateButton("Brake", p, "BRAKE", new Vector2(150f, 90f), new Vector2(150f, -310f), new Color(0.8f, 0.25f, 0.2f));
+        Loc.Bind(brake.GetComponentInChildren<Text>()!, "tuning.brake");
+        buttons.brakeButton = brake.gameObject.AddComponent<KV_UIController>();
 
         tuning.panel = panel.gameObject;
         tuning.gear = gear;

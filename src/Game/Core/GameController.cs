@@ -7,7 +7,7 @@ namespace CarCombat;
 /// Carries the game from launch to the garage and swaps between the garage and a level. Lives in the
 /// main scene and survives every later scene change.
 /// </summary>
-public class GameController : PersistentSingleton<GameController>
+public class GameController : Singleton<GameController>
 {
     public string garageScene = "2_GarageScene";
     public string offroadScene = "3_OffroadScene";
@@ -31,6 +31,8 @@ public class GameController : PersistentSingleton<GameController>
         // The native-ad panel (bannerAd) is shown or hidden here once native adverts exist.
         set => _nativebannerShowing = value;
     }
+
+    protected override bool persistent => true;
 
     protected override void Start()
     {

@@ -26,12 +26,14 @@ public sealed record LaunchOptions
     public string? ShowScreen { get; init; }
     /// <summary>The level camera to start with: "orbit" (default) or "chase".</summary>
     public string Camera { get; init; } = "orbit";
+    /// <summary>Language to show, by table code ("ru") or name ("Русский"); null keeps the remembered one.</summary>
+    public string? Language { get; init; }
 
     /// <summary>The options of this run; defaults until the host sets them.</summary>
     public static LaunchOptions Current { get; set; } = new();
 
     public const string Usage =
-        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--screen NAME] [--camera orbit|chase]\n" +
+        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--screen NAME] [--camera orbit|chase] [--language CODE]\n" +
         "  --headless         run without a window (no drawing, fixed time steps, as fast as possible)\n" +
         "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
         "  --offline          behave as if there were no internet connection\n" +
@@ -40,7 +42,8 @@ public sealed record LaunchOptions
         "  --drive            start straight in a level\n" +
         "  --autoplay         let a scripted driver play the levels\n" +
         "  --screen NAME      open one popup after the loading screen (language, age, settings, loadingtask, toast)\n" +
-        "  --camera NAME      level camera to start with: orbit (default) or chase";
+        "  --camera NAME      level camera to start with: orbit (default) or chase\n" +
+        "  --language CODE    show the game in a language: en, es, fr, de, it, pt, ru, tr (or its name); remembered";
 
     /// <summary>Reads the command line; false with a one-line reason when a flag is unknown or lacks its value.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -80,6 +83,10 @@ public sealed record LaunchOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out string file, out error)) return false;
                     options = options with { Screenshot = file };
+                    break;
+                case "--language":
+                    if (!TakeValue(args, ref i, a, out string lang, out error)) return false;
+                    options = options with { Language = lang };
                     break;
                 case "--screen":
                     if (!TakeValue(args, ref i, a, out string screen, out error)) return false;

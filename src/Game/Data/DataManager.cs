@@ -11,10 +11,7 @@ namespace CarCombat;
 /// </summary>
 public sealed class DataManager : DataManagerBase
 {
-    public static DataManager? Instance { get; private set; }
-
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterInstanceReset() => EngineHooks.OnReset(static () => Instance = null);
+    public static DataManager? Instance => InstanceSlot<DataManager>.Current;
 
     /// <summary>Build number shown by the version label.</summary>
     public int version;
@@ -40,12 +37,12 @@ public sealed class DataManager : DataManagerBase
     protected override void Awake()
     {
         SAVEFILE = Application.identifier;
-        Instance ??= this;
+        InstanceSlot<DataManager>.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<DataManager>.Release(this);
     }
 
     /// <summary>Shown once when the data folder stops taking writes (full disk, read-only or missing folder).</summary>

@@ -63,8 +63,8 @@ public static class WheelModels
                 m.PrismX(Vector3.Zero, r, w * 0.9f, 20, Rubber);
                 m.PrismX(new Vector3(0.01f, 0, 0), r * 0.78f, w * 0.94f, 20, new Color(0.3f, 0.31f, 0.34f));
                 for (int i = 0; i < 10; i++)
-                    m.Box(new Vector3(face * 0.9f, 0, 0) + OnRing(i, 10, r * 0.4f), SpokeSize(i, 10, r * 0.72f, 0.04f), chrome);
-                m.PrismX(new Vector3(face * 0.92f, 0, 0), r * 0.14f, 0.05f, 10, chrome);
+                    m.Box(new Vector3(face + 0.005f, 0, 0) + OnRing(i, 10, r * 0.4f), SpokeSize(i, 10, r * 0.72f, 0.04f), chrome);
+                m.PrismX(new Vector3(face + 0.01f, 0, 0), r * 0.14f, 0.05f, 10, chrome);
                 break;
             }
             case 5: // Monster: a tall balloon tyre with chevron tread and a yellow dish rim.
@@ -87,10 +87,10 @@ public static class WheelModels
                 m.PrismX(new Vector3(0.01f, 0, 0), r * 0.66f, w * 0.96f, 16, new Color(0.16f, 0.16f, 0.18f));
                 for (int i = 0; i < 6; i++)
                 {
-                    var at = new Vector3(face * 0.95f, 0, 0) + OnRing(i, 6, r * 0.34f) + OnRing(i + 1, 6, r * 0.08f);
+                    var at = new Vector3(face + 0.005f, 0, 0) + OnRing(i, 6, r * 0.34f) + OnRing(i + 1, 6, r * 0.08f);
                     m.Box(at, SpokeSize(i, 6, r * 0.56f, 0.07f), blade);
                 }
-                m.PrismX(new Vector3(face * 0.98f, 0, 0), r * 0.12f, 0.04f, 8, blade);
+                m.PrismX(new Vector3(face + 0.01f, 0, 0), r * 0.12f, 0.04f, 8, blade);
                 break;
             }
             default: // Street: a plain tyre with a silver five-spoke rim.
@@ -99,8 +99,8 @@ public static class WheelModels
                 m.PrismX(Vector3.Zero, r, w, 16, Rubber);
                 m.PrismX(new Vector3(0.01f, 0, 0), r * 0.62f, w * 0.96f, 16, new Color(0.32f, 0.33f, 0.35f));
                 for (int i = 0; i < 5; i++)
-                    m.Box(new Vector3(face * 0.9f, 0, 0) + OnRing(i, 5, r * 0.3f), SpokeSize(i, 5, r * 0.58f, 0.09f), silver);
-                m.PrismX(new Vector3(face * 0.92f, 0, 0), r * 0.16f, 0.05f, 10, silver);
+                    m.Box(new Vector3(face + 0.005f, 0, 0) + OnRing(i, 5, r * 0.3f), SpokeSize(i, 5, r * 0.58f, 0.09f), silver);
+                m.PrismX(new Vector3(face + 0.01f, 0, 0), r * 0.16f, 0.05f, 10, silver);
                 break;
             }
         }

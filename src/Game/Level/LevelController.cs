@@ -6,7 +6,7 @@ namespace CarCombat;
 /// </summary>
 public class LevelController : Behaviour
 {
-    public static LevelController? Instance { get; private set; }
+    public static LevelController? Instance => InstanceSlot<LevelController>.Current;
 
     /// <summary>Raised with the level container's object when a level has been prepared.</summary>
     public static event Action<GameObject>? OnLevelLoaded;
@@ -24,7 +24,6 @@ public class LevelController : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineHooks.OnReset(() =>
     {
-        Instance = null;
         OnLevelLoaded = null;
         OnCarSpawned = null;
         OnLevelDestroyed = null;
@@ -32,12 +31,12 @@ public class LevelController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is null || Instance == null) Instance = this;
+        InstanceSlot<LevelController>.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<LevelController>.Release(this);
     }
 
     /// <summary>The player's car has lost its hit points: play stops.</summary>

@@ -5,14 +5,8 @@ namespace CarCombat;
 /// <summary>The start-up loading screen: title, tips, spinner, percentage and bar.</summary>
 internal static class LoadingScreenLayout
 {
-    public static readonly string[] Tips =
-    {
-        "Tip: lock on with the marker, then fire missiles for a sure hit.",
-        "Tip: raise the shield when several enemies fire at you.",
-        "Tip: burn nitro to escape, or to ram a damaged bot.",
-        "Tip: destroyed bots drop first aid, shields, nitro and missiles.",
-        "Tip: upgrade your car and guns in the garage to take on harder battles.",
-    };
+    /// <summary>String-table keys of the tips, shown in turn.</summary>
+    public static readonly string[] Tips = { "loading.tip1", "loading.tip2", "loading.tip3", "loading.tip4", "loading.tip5" };
 
     public static UILoading Build(Transform container, string startScene)
     {
@@ -25,7 +19,7 @@ internal static class LoadingScreenLayout
         UiKit.Fill(stripe, UiKit.Accent, PopupArt.Rounded);
 
         UiKit.Label("Title", root, new Vector2(0f, 200f), new Vector2(1600f, 200f), "CAR COMBAT", 150f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-        UiKit.Label("Subtitle", root, new Vector2(0f, 110f), new Vector2(1200f, 60f), "ARMED  •  FAST  •  RELENTLESS", 34f, UiKit.Accent, TextAnchor.MiddleCenter, true);
+        UiKit.LabelKey("Subtitle", root, new Vector2(0f, 110f), new Vector2(1400f, 60f), "splash.subtitle", 34f, UiKit.Accent, TextAnchor.MiddleCenter, true);
 
         var fill = UiKit.Bar("BarFrame", root, new Vector2(0f, -300f), new Vector2(1100f, 44f), UiKit.Accent);
 
@@ -34,7 +28,8 @@ internal static class LoadingScreenLayout
         UiKit.Fill(icon, UiKit.Accent, PopupArt.Spinner).raycastTarget = false;
         var txtPercent = UiKit.Label("Value", percent, new Vector2(80f, 0f), new Vector2(200f, 80f), "0%", 56f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
 
-        var tip = UiKit.Label("Tip", root, new Vector2(0f, -390f), new Vector2(1500f, 70f), Tips[0], 36f, UiKit.TextMuted);
+        // Two lines of room: some languages need them for the longer tips.
+        var tip = UiKit.Label("Tip", root, new Vector2(0f, -400f), new Vector2(1600f, 100f), "", 36f, UiKit.TextMuted);
 
         var loading = root.gameObject.AddComponent<UILoading>();
         loading.animationIn = PopupAnim.FadeIn;

@@ -65,7 +65,7 @@ public class UILoading : PopupBase
             // on a loading screen that can never finish.
             if (!ok) Debug.LogError("[UILoading] Could not load " + startScene + "; going on without it");
             loaded = true;
-            // The garage car (GarageController.LoadCar with the current car) is placed here once the garage exists.
+            GarageController.Instance?.LoadCar(DataManager.Instance?.CurrentCarData());
         });
     }
 
@@ -122,7 +122,7 @@ public class UILoading : PopupBase
     {
         if (txtTip == null || lstTip.Count == 0) return;
         if (currentTip >= lstTip.Count) currentTip = 0;
-        txtTip.text = lstTip[currentTip];
+        txtTip.text = Loc.Get(lstTip[currentTip]);
         currentTip++;
     }
 

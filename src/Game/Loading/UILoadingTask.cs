@@ -9,9 +9,7 @@ namespace CarCombat;
 /// </summary>
 public class UILoadingTask : PopupBase
 {
-    static UILoadingTask() => EngineHooks.OnReset(() => instance = null);
-
-    public static UILoadingTask? instance;
+    public static UILoadingTask? instance => InstanceSlot<UILoadingTask>.Current;
 
     public Image? imageFill;
     public Text? txtBattleId;
@@ -28,7 +26,7 @@ public class UILoadingTask : PopupBase
     {
         base.Awake();
         if (instance != null && instance != this) Destroy(instance.gameObject);
-        instance = this;
+        InstanceSlot<UILoadingTask>.Replace(this);
     }
 
     protected override void Start()
@@ -112,18 +110,16 @@ public class UILoadingTask : PopupBase
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance.StopAllCoroutines();
-        instance = null;
+        if (InstanceSlot<UILoadingTask>.Release(this)) StopAllCoroutines();
     }
 
     /// <summary>Fills the texts for level id: "BATTLE " + id, the reward and the mission.</summary>
     public void SetText(int id)
     {
-        if (txtBattleId != null) txtBattleId.text = "BATTLE " + id;
+        if (txtBattleId != null) txtBattleId.text = Loc.Format("prelevel.battle", id);
         var level = DataManager.Instance?.CurrentLevelData();
         if (txtReward != null) txtReward.text = "+ " + (level?.BaseGold ?? 0);
-        if (txtBattleTask != null) txtBattleTask.text = level?.Config?.TextMission ?? "";
+        if (txtBattleTask != null) txtBattleTask.text = Loc.Mission(level);
     }
 
     /// <summary>The start button.</summary>

@@ -46,8 +46,18 @@ public static class OffroadMap
         var ground = new GameObject(TerrainName) { layer = TerrainLayer, tag = "Terrain" };
         ground.transform.SetParent(root.transform, false);
         ground.transform.localPosition = new Vector3(-OffroadTerrain.HalfSize, 0f, -OffroadTerrain.HalfSize);
-        ground.AddComponent<MeshFilter>().mesh = terrain.BuildMesh();
-        ground.AddComponent<MeshRenderer>().material = new Material(Color.white) { name = "Ground" };
+        // Drawn in chunks: the renderer leaves out those outside the view, and far ones are drawn coarse.
+        var groundMaterial = new Material(Color.white) { name = "Ground" };
+        var lod = ground.AddComponent<TerrainLod>();
+        foreach (var chunk in terrain.BuildChunks())
+        {
+            var piece = new GameObject("GroundChunk") { layer = TerrainLayer, tag = "Terrain" };
+            piece.transform.SetParent(ground.transform, false);
+            var filter = piece.AddComponent<MeshFilter>();
+            filter.mesh = chunk.detail;
+            piece.AddComponent<MeshRenderer>().material = groundMaterial;
+            lod.Add(filter, chunk);
+        }
         OffroadMapColliders.AddTerrain(ground, terrain);
 
         var rng = new System.Random(20261222);

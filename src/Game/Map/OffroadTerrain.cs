@@ -104,6 +104,94 @@ public sealed class OffroadTerrain
         return grid;
     }
 
+    /// <summary>Grid cells along each side of one drawn chunk.</summary>
+    public const int ChunkCells = 20;
+
+    /// <summary>One square of the drawn ground: the full mesh and a coarse one (every other grid point, with skirts) for far away.</summary>
+    public readonly record struct Chunk(Mesh detail, Mesh coarse);
+
+    /// <summary>
+    /// The drawn ground cut into squares, so the renderer can leave out the ones outside the view and draw
+    /// far ones coarse. Vertices, normals and colours are those of <see cref="BuildMesh"/>, so chunk edges
+    /// and the whole mesh shade alike; coarse chunks hang a 1.5 m skirt from their edges to hide the
+    /// cracks where they meet a detailed neighbour.
+    /// </summary>
+    public List<Chunk> BuildChunks()
+    {
+        var whole = BuildMesh();
+        var chunks = new List<Chunk>();
+        int cells = resolution - 1;
+        for (int cj = 0; cj < cells; cj += ChunkCells)
+            for (int ci = 0; ci < cells; ci += ChunkCells)
+            {
+                int wi = Math.Min(ChunkCells, cells - ci), wj = Math.Min(ChunkCells, cells - cj);
+                chunks.Add(new Chunk(Cut(whole, ci, cj, wi, wj, 1, false), Cut(whole, ci, cj, wi, wj, 2, true)));
+            }
+        return chunks;
+    }
+
+    Mesh Cut(Mesh whole, int ci, int cj, int wi, int wj, int step, bool skirt)
+    {
+        int n = resolution;
+        int ni = wi / step + 1, nj = wj / step + 1;
+        int grid = ni * nj;
+        int rim = skirt ? 2 * (ni + nj) - 4 : 0;
+        var verts = new Vector3[grid + rim];
+        var normals = new Vector3[grid + rim];
+        var colors = new Color[grid + rim];
+        var uv = new Vector2[grid + rim];
+        var src = whole.vertices;
+        var srcN = whole.normals!;
+        var srcC = whole.colors!;
+        var srcU = whole.uv!;
+        for (int j = 0; j < nj; j++)
+            for (int i = 0; i < ni; i++)
+            {
+                int gi = Math.Min(ci + i * step, ci + wi), gj = Math.Min(cj + j * step, cj + wj);
+                int from = gj * n + gi, to = j * ni + i;
+                verts[to] = src[from];
+                normals[to] = srcN[from];
+                colors[to] = srcC[from];
+                uv[to] = srcU[from];
+            }
+        var tris = new List<int>((ni - 1) * (nj - 1) * 6 + rim * 6);
+        for (int j = 0; j < nj - 1; j++)
+            for (int i = 0; i < ni - 1; i++)
+            {
+                int a = j * ni + i, b = (j + 1) * ni + i, c = j * ni + i + 1, d = (j + 1) * ni + i + 1;
+                tris.Add(a); tris.Add(b); tris.Add(c);
+                tris.Add(b); tris.Add(d); tris.Add(c);
+            }
+        if (skirt)
+        {
+            // Walk the border once round; each border vertex gets a copy 1.5 m lower, and each border edge
+            // a quad down to those copies, wound to face outwards.
+            var ring = new List<int>(rim);
+            for (int i = 0; i < ni - 1; i++) ring.Add(i);
+            for (int j = 0; j < nj - 1; j++) ring.Add(j * ni + ni - 1);
+            for (int i = ni - 1; i > 0; i--) ring.Add((nj - 1) * ni + i);
+            for (int j = nj - 1; j > 0; j--) ring.Add(j * ni);
+            for (int k = 0; k < ring.Count; k++)
+            {
+                int top = ring[k];
+                verts[grid + k] = verts[top] - new Vector3(0f, 1.5f, 0f);
+                normals[grid + k] = normals[top];
+                colors[grid + k] = colors[top];
+                uv[grid + k] = uv[top];
+            }
+            for (int k = 0; k < ring.Count; k++)
+            {
+                int a = ring[k], b = ring[(k + 1) % ring.Count];
+                int a2 = grid + k, b2 = grid + (k + 1) % ring.Count;
+                tris.Add(a); tris.Add(b); tris.Add(a2);
+                tris.Add(b); tris.Add(b2); tris.Add(a2);
+            }
+        }
+        var mesh = new Mesh { name = skirt ? "TerrainCoarse" : "TerrainChunk", vertices = verts, triangles = tris.ToArray(), colors = colors, uv = uv, normals = normals };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>
     /// The drawn ground: smooth normals and colours by height and slope (grass, dirt tracks, rock).
     /// Vertices are local to the map's south-west corner, where the ground object stands.

@@ -10,7 +10,7 @@ internal static class LanguagePopupLayout
         var root = UiKit.PopupRoot("UISelectLanguage", container);
         UiKit.Fill(root, UiKit.Dim);
         var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1560f, 820f), UiKit.PanelColor);
-        UiKit.Label("Title", card.transform, new Vector2(0f, 330f), new Vector2(1400f, 100f), "CHOOSE YOUR LANGUAGE", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        UiKit.LabelKey("Title", card.transform, new Vector2(0f, 330f), new Vector2(1400f, 100f), "language.title", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         var line = UiKit.Rect("Line", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 272f), new Vector2(240f, 6f));
         UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
 
@@ -21,7 +21,7 @@ internal static class LanguagePopupLayout
         grid.spacing = new Vector2(30f, 30f);
 
         var countdown = UiKit.Label("AutoClose", card.transform, new Vector2(0f, -200f), new Vector2(1400f, 60f), "", 34f, UiKit.TextMuted);
-        var done = UiKit.Button("BtnDone", card.transform, new Vector2(0f, -310f), new Vector2(440f, 120f), "CONFIRM", UiKit.Accent, 52f);
+        var done = UiKit.ButtonKey("BtnDone", card.transform, new Vector2(0f, -310f), new Vector2(440f, 120f), "common.confirm", UiKit.Accent, 52f);
 
         var popup = root.gameObject.AddComponent<UISelectLanguage>();
         popup.Languages = list;

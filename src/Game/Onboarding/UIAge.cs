@@ -78,7 +78,7 @@ public class UIAge : PopupBase
             return;
         }
         if (txtAutoClose != null)
-            txtAutoClose.text = "Auto close and show later in " + Mathf.FloorToInt(TimeAutoClose - currentTime) + "s";
+            txtAutoClose.text = Loc.Format("age.autoclose", Mathf.FloorToInt(TimeAutoClose - currentTime));
         if (!isSelected || ForceAutoClose) currentTime += Time.deltaTime;
     }
 

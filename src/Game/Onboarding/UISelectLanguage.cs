@@ -77,7 +77,7 @@ public class UISelectLanguage : PopupBase
     {
         currentTime += Time.deltaTime;
         if (txtAutoClose != null)
-            txtAutoClose.text = "Auto close after " + Mathf.FloorToInt(TimeAutoClose - currentTime) + "s and show in next time.";
+            txtAutoClose.text = Loc.Format("language.autoclose", Mathf.FloorToInt(TimeAutoClose - currentTime));
         if (!isSelected && !_closing && currentTime > TimeAutoClose)
         {
             // Unanswered: nothing is saved, so the question comes back at the next start.

@@ -9,7 +9,8 @@ public class SelectSetting : Behaviour
 {
     public const int MaxNameLength = 20;
 
-    public List<string> listQuality = new() { "LOW", "MEDIUM", "HIGH", "VERY HIGH" };
+    /// <summary>String-table keys of the quality levels' names, lowest first.</summary>
+    public List<string> listQuality = new() { "quality.low", "quality.medium", "quality.high", "quality.veryhigh" };
     public Button? Sound, Music, IngamePos;
     public Button? btnQualityNext, btnQualityPrev, btnLangNext, btnLangPrev;
     public Text? txtQuality, txtLang;
@@ -48,8 +49,14 @@ public class SelectSetting : Behaviour
     /// <summary>Shows the saved settings and applies the two switches.</summary>
     public void SetCurrentData()
     {
+        // Starts at the language in use, so browsing moves from where the player is.
         curLangId = 0;
-        if (txtLang && Lang is { listLanguage.Count: > 0 }) txtLang!.text = Lang.listLanguage[0].name;
+        if (Lang is not null)
+        {
+            int at = Lang.listLanguage.FindIndex(l => string.Equals(l.name, Localization.CurrentLanguage, StringComparison.OrdinalIgnoreCase));
+            if (at >= 0) curLangId = at;
+        }
+        if (txtLang && Lang is { listLanguage.Count: > 0 }) txtLang!.text = Lang.listLanguage[curLangId].name;
         if (inputField && record is not null) inputField!.SetTextWithoutNotify(record.name ?? "");
         isLeft = true;
         OnToggleSound(1f - (record?.sound ?? 1f));
@@ -95,14 +102,22 @@ public class SelectSetting : Behaviour
     {
         if (Lang is null || curLangId + 1 > Lang.listLanguage.Count - 1) return;
         curLangId++;
-        if (txtLang) txtLang!.text = Lang.listLanguage[curLangId].name;
+        ShowLanguage();
     }
 
     public void PrevLanguage()
     {
         if (Lang is null || curLangId - 1 < 0 || Lang.listLanguage.Count == 0) return;
         curLangId--;
-        if (txtLang) txtLang!.text = Lang.listLanguage[curLangId].name;
+        ShowLanguage();
+    }
+
+    /// <summary>Shows the browsed language and switches the game to it (remembered for the next start).</summary>
+    void ShowLanguage()
+    {
+        var name = Lang!.listLanguage[curLangId].name;
+        if (txtLang) txtLang!.text = name;
+        if (Localization.HasLanguage(name)) Localization.SetLanguage(name);
     }
 
     public void NextQuality() => StepQuality(+1);
@@ -120,7 +135,7 @@ public class SelectSetting : Behaviour
 
     void ShowQuality(int q)
     {
-        if (txtQuality && q >= 0 && q < listQuality.Count) txtQuality!.text = listQuality[q];
+        if (txtQuality && q >= 0 && q < listQuality.Count) txtQuality!.text = Loc.Get(listQuality[q]);
     }
 
     /// <summary>Stores the typed name (at most 20 printable characters; an empty one keeps the stored name).</summary>

@@ -12,23 +12,23 @@ internal static class SettingPopupLayout
         UiKit.Fill(root, UiKit.Dim);
         var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1240f, 960f), UiKit.PanelColor);
         var t = card.transform;
-        UiKit.Label("Title", t, new Vector2(0f, 400f), new Vector2(1000f, 100f), "SETTINGS", 68f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        UiKit.LabelKey("Title", t, new Vector2(0f, 400f), new Vector2(1000f, 100f), "settings.title", 68f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         var line = UiKit.Rect("Line", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 342f), new Vector2(200f, 6f));
         UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
 
-        RowLabel(t, 250f, "SOUND");
+        RowLabel(t, 250f, "Sound", "settings.sound");
         var sound = Switch(t, "Sound", 250f, out var soundOn, out var soundOff);
-        RowLabel(t, 130f, "MUSIC");
+        RowLabel(t, 130f, "Music", "settings.music");
         var music = Switch(t, "Music", 130f, out var musicOn, out var musicOff);
-        RowLabel(t, 10f, "GRAPHICS");
+        RowLabel(t, 10f, "Graphics", "settings.graphics");
         var quality = Stepper(t, "Quality", 10f, "MEDIUM", out var qualityPrev, out var qualityNext);
-        RowLabel(t, -110f, "LANGUAGE");
+        RowLabel(t, -110f, "Language", "settings.language");
         var lang = Stepper(t, "Lang", -110f, "English", out var langPrev, out var langNext);
-        RowLabel(t, -230f, "NAME");
+        RowLabel(t, -230f, "Name", "settings.name");
         var field = NameField(t, -230f);
 
-        var home = UiKit.Button("BtnHome", t, new Vector2(-220f, -385f), new Vector2(340f, 100f), "HOME", UiKit.PanelLight, 44f);
-        var ok = UiKit.Button("BtnOk", t, new Vector2(220f, -385f), new Vector2(340f, 100f), "OK", UiKit.Accent, 44f);
+        var home = UiKit.ButtonKey("BtnHome", t, new Vector2(-220f, -385f), new Vector2(340f, 100f), "common.home", UiKit.PanelLight, 44f);
+        var ok = UiKit.ButtonKey("BtnOk", t, new Vector2(220f, -385f), new Vector2(340f, 100f), "common.ok", UiKit.Accent, 44f);
 
         var widget = card.gameObject.AddComponent<SelectSetting>();
         widget.Sound = sound;
@@ -53,17 +53,17 @@ internal static class SettingPopupLayout
         return popup;
     }
 
-    static void RowLabel(Transform parent, float y, string text)
-        => UiKit.Label(text + "Label", parent, new Vector2(LabelX, y), new Vector2(380f, 80f), text, 44f, UiKit.TextMuted, TextAnchor.MiddleLeft, true);
+    static void RowLabel(Transform parent, float y, string name, string key)
+        => UiKit.LabelKey(name + "Label", parent, new Vector2(LabelX, y), new Vector2(380f, 80f), key, 44f, UiKit.TextMuted, TextAnchor.MiddleLeft, true);
 
     /// <summary>A switch button holding an ON and an OFF face; the widget shows one of them.</summary>
     static Button Switch(Transform parent, string name, float y, out GameObject on, out GameObject off)
     {
         var button = UiKit.Button(name, parent, new Vector2(ControlX, y), new Vector2(520f, 90f), "", new Color(0.06f, 0.08f, 0.14f, 1f));
         var onFace = UiKit.Panel("On", button.transform, new Vector2(0f, 0f), new Vector2(508f, 78f), UiKit.Green);
-        UiKit.Label("Caption", onFace.transform, Vector2.Zero, new Vector2(280f, 70f), "ON", 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        UiKit.LabelKey("Caption", onFace.transform, Vector2.Zero, new Vector2(480f, 70f), "common.on", 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         var offFace = UiKit.Panel("Off", button.transform, new Vector2(0f, 0f), new Vector2(508f, 78f), new Color(0.3f, 0.33f, 0.42f, 1f));
-        UiKit.Label("Caption", offFace.transform, Vector2.Zero, new Vector2(280f, 70f), "OFF", 40f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
+        UiKit.LabelKey("Caption", offFace.transform, Vector2.Zero, new Vector2(480f, 70f), "common.off", 40f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
         onFace.raycastTarget = false;
         offFace.raycastTarget = false;
         offFace.gameObject.SetActive(false);
@@ -78,7 +78,12 @@ internal static class SettingPopupLayout
         var box = UiKit.Panel(name, parent, new Vector2(ControlX, y), new Vector2(520f, 90f), new Color(0.06f, 0.08f, 0.14f, 1f));
         prev = UiKit.Button("Prev", box.transform, new Vector2(-215f, 0f), new Vector2(90f, 78f), "<", UiKit.AccentDark, 48f);
         next = UiKit.Button("Next", box.transform, new Vector2(215f, 0f), new Vector2(90f, 78f), ">", UiKit.AccentDark, 48f);
-        return UiKit.Label("Value", box.transform, Vector2.Zero, new Vector2(320f, 80f), value, 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var label = UiKit.Label("Value", box.transform, Vector2.Zero, new Vector2(320f, 80f), value, 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        // Values are language names and translated levels: the longest shrink to stay between the arrows.
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = 40;
+        label.resizeTextMinSize = 26;
+        return label;
     }
 
     static InputField NameField(Transform parent, float y)

@@ -19,7 +19,7 @@ public static partial class Helpers
     {
         get
         {
-            if (_camera == null) _camera = CarCombat.Engine.Camera.main;
+            if (_camera == null) _camera = Engine.Camera.main;
             return _camera;
         }
     }

@@ -1,4 +1,4 @@
-using static CarCombat.Engine.SpritePainter;
+using static Engine.SpritePainter;
 
 namespace CarCombat;
 

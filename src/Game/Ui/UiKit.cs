@@ -67,6 +67,25 @@ internal static class UiKit
         return label;
     }
 
+    /// <summary>A label showing a string-table key in the current language (and again after a language change).</summary>
+    public static Text LabelKey(string name, Transform parent, Vector2 position, Vector2 size, string key, float fontSize,
+        Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+        => Loc.Bind(Label(name, parent, position, size, "", fontSize, color, alignment, bold), key);
+
+    /// <summary>A rounded button whose caption shows a string-table key in the current language.</summary>
+    public static Button ButtonKey(string name, Transform parent, Vector2 position, Vector2 size, string key, Color color, float fontSize = 44f)
+    {
+        var button = Button(name, parent, position, size, key, color, fontSize);
+        var caption = button.transform.GetChild(0).gameObject.GetComponent<Text>()!;
+        // Long translations shrink rather than spill out of the button.
+        caption.resizeTextForBestFit = true;
+        caption.resizeTextMaxSize = (int)fontSize;
+        caption.resizeTextMinSize = Math.Max(10, (int)(fontSize * 0.6f));
+        caption.rectTransform.sizeDelta = size - new Vector2(24f, 8f);
+        Loc.Bind(caption, key);
+        return button;
+    }
+
     /// <summary>A rounded button with a centred caption (its second component is the caption's Text).</summary>
     public static Button Button(string name, Transform parent, Vector2 position, Vector2 size, string caption, Color color, float fontSize = 44f)
     {

@@ -13,6 +13,6 @@ public class VersionInfo : Behaviour
     {
         txtVersion ??= GetComponent<Text>();
         if (DataManager.Instance != null) bundleVersion = DataManager.Instance.version.ToString(CultureInfo.InvariantCulture);
-        if (txtVersion != null) txtVersion.text = "VERSION " + Application.version + " [" + bundleVersion + "]";
+        if (txtVersion != null) txtVersion.text = Loc.Format("version.line", Application.version, bundleVersion);
     }
 }

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Animation;
+namespace Engine.Tests.Animation;
 
 public class AnimationCurveTests
 {

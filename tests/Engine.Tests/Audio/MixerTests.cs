@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Audio;
+namespace Engine.Tests.Audio;
 
 public class MixerTests
 {

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CarCombat.Engine.Tests.Core;
+namespace Engine.Tests.Core;
 
 public class SceneManagerTests
 {

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Core;
+namespace Engine.Tests.Core;
 
 public class TransformPoseTests
 {

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Effects;
+namespace Engine.Tests.Effects;
 
 public class EffectsTests
 {

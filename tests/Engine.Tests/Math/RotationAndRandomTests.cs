@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Math;
+namespace Engine.Tests.Math;
 
 public class RotationAndRandomTests
 {

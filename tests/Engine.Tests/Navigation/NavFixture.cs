@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Navigation;
+namespace Engine.Tests.Navigation;
 
 /// <summary>Small navigation worlds: a square of ground with props on it, baked at 1 m cells.</summary>
 internal static class NavFixture

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Navigation;
+namespace Engine.Tests.Navigation;
 
 public class NavMeshAgentTests
 {

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Physics;
+namespace Engine.Tests.Physics;
 
 /// <summary>Small builders for physics scenes; each test starts with a fresh host.</summary>
 internal static class PhysicsFixture

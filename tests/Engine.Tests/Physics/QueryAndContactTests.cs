@@ -1,6 +1,6 @@
-using P = CarCombat.Engine.Physics;
+using P = Engine.Physics;
 
-namespace CarCombat.Engine.Tests.Physics;
+namespace Engine.Tests.Physics;
 
 public class QueryAndContactTests
 {

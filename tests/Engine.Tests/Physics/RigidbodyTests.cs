@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Physics;
+namespace Engine.Tests.Physics;
 
 public class RigidbodyTests
 {
@@ -111,6 +111,29 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Centre_of_mass_set_each_step_from_world_space_far_out_keeps_the_first_point()
+    {
+        // A car sets its mass centre from a marker's world position every step; far from the origin the
+        // round trip through world space is noisy by micrometres and must not count as a move.
+        var host = PhysicsFixture.Host();
+        PhysicsFixture.StaticBox(new Vector3(180, -0.5f, 170), new Vector3(40, 1, 40));
+        var rb = PhysicsFixture.DynamicBox(new Vector3(180, 0.6f, 170), new Vector3(2, 1, 4));
+        rb.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.05f, 0.02f);
+        var marker = new GameObject("COM");
+        marker.transform.SetParent(rb.transform, false);
+        marker.transform.localPosition = new Vector3(0f, -0.2f, 0.1f);
+        rb.centerOfMass = rb.transform.InverseTransformPoint(marker.transform.position);
+        var first = rb.centerOfMass;
+        for (int i = 0; i < 200; i++)
+        {
+            rb.centerOfMass = rb.transform.InverseTransformPoint(marker.transform.position);
+            host.Step(PhysicsFixture.Step);
+        }
+        Assert.Equal(first, rb.centerOfMass);
+        Assert.True(Vector3.Distance(first, marker.transform.localPosition) < 1e-3f);
+    }
+
+    [Fact]
     public void SettingTheTransformTeleportsTheBody()
     {
         var host = PhysicsFixture.Host();
@@ -155,11 +178,11 @@ public class RigidbodyTests
         Assert.Same(rb, box.attachedRigidbody);
         // The only collider sits 2 m off the origin, so the mass centre does too.
         Assert.InRange(rb.worldCenterOfMass.X, 1.99f, 2.01f);
-        Assert.True(global::CarCombat.Engine.Physics.Raycast(new Vector3(2, 20, 0), Vector3.down, out var hit));
+        Assert.True(global::Engine.Physics.Raycast(new Vector3(2, 20, 0), Vector3.down, out var hit));
         Assert.Same(rb, hit.rigidbody);
         EngineObject.Destroy(root);
         host.Step(PhysicsFixture.Step);
-        Assert.False(global::CarCombat.Engine.Physics.Raycast(new Vector3(2, 20, 0), Vector3.down));
+        Assert.False(global::Engine.Physics.Raycast(new Vector3(2, 20, 0), Vector3.down));
     }
 
     [Fact]
@@ -180,9 +203,9 @@ public class RigidbodyTests
         Assert.Same(body, rb.body);
         Assert.Equal(1f, rb.velocity.Z, 3);
         var z = rb.transform.position.Z;
-        Assert.True(global::CarCombat.Engine.Physics.Raycast(new Vector3(3, 10, z), Vector3.down, out var hit));
+        Assert.True(global::Engine.Physics.Raycast(new Vector3(3, 10, z), Vector3.down, out var hit));
         Assert.Equal("Arm", hit.collider.name);
-        Assert.False(global::CarCombat.Engine.Physics.Raycast(new Vector3(0, 10, z + 2), Vector3.down));
+        Assert.False(global::Engine.Physics.Raycast(new Vector3(0, 10, z + 2), Vector3.down));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Physics;
+namespace Engine.Tests.Physics;
 
 public class WheelColliderTests
 {

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Platform;
+namespace Engine.Tests.Platform;
 
 public sealed class PlayerPrefsTests : IDisposable
 {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace CarCombat.Engine.Tests.Platform;
+namespace Engine.Tests.Platform;
 
 /// <summary>A scratch folder with a file outside it that a planted link points at.</summary>
 public sealed class ScratchFolder : IDisposable

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Tweening;
+namespace Engine.Tests.Tweening;
 
 public class TweenTests
 {

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 public class CanvasLayoutTests
 {

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.UI;
+namespace Engine.Tests.UI;
 
 /// <summary>A fresh host with one reference-sized canvas, and helpers to move and press the pointer.</summary>
 internal sealed class UiFixture

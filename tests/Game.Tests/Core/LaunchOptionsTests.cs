@@ -5,9 +5,9 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void TryParse_ReadsEveryFlag()
     {
-        string[] args = ["--headless", "--data-dir", "/tmp/d", "--offline", "--frames", "90", "--screenshot", "out/a.png", "--drive", "--autoplay"];
+        string[] args = ["--headless", "--data-dir", "/tmp/d", "--offline", "--frames", "90", "--screenshot", "out/a.png", "--drive", "--autoplay", "--language", "ru"];
         Assert.True(LaunchOptions.TryParse(args, out var o, out string error), error);
-        Assert.Equal(new LaunchOptions { Headless = true, DataDir = "/tmp/d", Offline = true, Frames = 90, Screenshot = "out/a.png", Drive = true, Autoplay = true }, o);
+        Assert.Equal(new LaunchOptions { Headless = true, DataDir = "/tmp/d", Offline = true, Frames = 90, Screenshot = "out/a.png", Drive = true, Autoplay = true, Language = "ru" }, o);
     }
 
     [Fact]

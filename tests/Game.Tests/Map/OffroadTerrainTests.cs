@@ -17,6 +17,32 @@ public class OffroadTerrainTests
         }
     }
 
+    [Fact]
+    public void Chunks_cover_the_ground_once_and_coarse_skirts_face_outwards()
+    {
+        var chunks = Terrain.BuildChunks();
+        int cells = Terrain.resolution - 1;
+        int perSide = (cells + OffroadTerrain.ChunkCells - 1) / OffroadTerrain.ChunkCells;
+        Assert.Equal(perSide * perSide, chunks.Count);
+        // The detailed chunks hold exactly the whole mesh's triangles, all facing up.
+        Assert.Equal(Terrain.BuildMesh().triangles.Length, chunks.Sum(c => c.detail.triangles.Length));
+        foreach (var (detail, coarse) in chunks)
+        {
+            var v = coarse.vertices;
+            var t = coarse.triangles;
+            var centre = coarse.bounds.center;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                var n = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                var mid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+                bool wall = MathF.Abs(n.Y) < 1e-4f * n.Length();
+                if (wall) Assert.True(Vector3.Dot(n, new Vector3(mid.X - centre.X, 0f, mid.Z - centre.Z)) > 0f, "a skirt faces inwards");
+                else Assert.True(n.Y > 0f, "a coarse triangle faces down");
+            }
+            Assert.True(coarse.triangles.Length < detail.triangles.Length / 2);
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(37.3f, -12.9f)]

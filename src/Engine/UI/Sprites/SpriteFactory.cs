@@ -1,6 +1,6 @@
-using static CarCombat.Engine.SpritePainter;
+using static Engine.SpritePainter;
 
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Draws the toolkit's generic sprites in code: panels and buttons (nine-sliced, with border and soft shadow),

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// Paints anti-aliased shapes into an RGBA picture: each shape's coverage comes from its signed distance

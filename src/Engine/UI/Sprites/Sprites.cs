@@ -1,4 +1,4 @@
-namespace CarCombat.Engine;
+namespace Engine;
 
 /// <summary>
 /// The sprites drawn in code, by name. The engine draws generic shapes: panels ("panel", "panel_flat", "frame",

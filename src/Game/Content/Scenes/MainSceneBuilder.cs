@@ -28,6 +28,12 @@ internal static class MainSceneBuilder
 
         var languages = GameLanguages.Create();
         Localization.AddLanguages(languages.listLanguage.Select(l => l.name));
+        if (!string.IsNullOrEmpty(options.Language))
+        {
+            var chosen = Loc.LanguageFor(options.Language);
+            if (chosen is null) Debug.LogWarning("[Loc] No language " + options.Language + "; keeping " + Localization.CurrentLanguage);
+            else Localization.SetLanguage(chosen);
+        }
 
         BuildCanvas(languages);
 

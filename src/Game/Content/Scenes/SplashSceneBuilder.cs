@@ -20,7 +20,7 @@ internal static class SplashSceneBuilder
         UiKit.Fill(bg, UiKit.Backdrop);
         // The same title and bar as the loading screen, so the hand-over to the main scene does not jump.
         UiKit.Label("Title", root, new Vector2(0f, 200f), new Vector2(1600f, 200f), "CAR COMBAT", 150f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-        UiKit.Label("Subtitle", root, new Vector2(0f, 110f), new Vector2(1200f, 60f), "ARMED  •  FAST  •  RELENTLESS", 34f, UiKit.Accent, TextAnchor.MiddleCenter, true);
+        UiKit.LabelKey("Subtitle", root, new Vector2(0f, 110f), new Vector2(1400f, 60f), "splash.subtitle", 34f, UiKit.Accent, TextAnchor.MiddleCenter, true);
         var stripe = UiKit.Rect("Stripe", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(760f, 8f));
         UiKit.Fill(stripe, UiKit.Accent, PopupArt.Rounded);
         var fill = UiKit.Bar("BarFrame", root, new Vector2(0f, -300f), new Vector2(1100f, 44f), UiKit.Accent);

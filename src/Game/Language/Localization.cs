@@ -16,6 +16,7 @@ public static class Localization
     {
         Known.Clear();
         _current = null;
+        LanguageChanged = null;
     });
 
     /// <summary>Raised with the new language name after it changed.</summary>
@@ -26,8 +27,11 @@ public static class Localization
     /// <summary>Adds languages the game can show; names already known are skipped.</summary>
     public static void AddLanguages(IEnumerable<string> names)
     {
+        var before = CurrentLanguage;
         foreach (var n in names)
             if (!string.IsNullOrWhiteSpace(n) && !HasLanguage(n)) Known.Add(n);
+        // The remembered language may only now be known: texts shown so far switch to it.
+        if (CurrentLanguage != before) LanguageChanged?.Invoke(CurrentLanguage);
     }
 
     public static bool HasLanguage(string? name)
@@ -43,12 +47,11 @@ public static class Localization
     {
         get
         {
-            if (_current is null)
-            {
-                var stored = PlayerPrefs.GetString(PrefKey, DefaultLanguage);
-                _current = HasLanguage(stored) ? Canonical(stored) : DefaultLanguage;
-            }
-            return _current;
+            if (_current is not null) return _current;
+            var stored = PlayerPrefs.GetString(PrefKey, DefaultLanguage);
+            // Only a known language is kept: before the languages are added the stored one is not final.
+            if (HasLanguage(stored)) _current = Canonical(stored);
+            return _current ?? DefaultLanguage;
         }
     }
 

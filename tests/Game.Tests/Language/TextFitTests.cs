@@ -1,0 +1,116 @@
+using Korvo;
+
+namespace CarCombat.Game.Tests.Language;
+
+/// <summary>
+/// Every text of every screen, in every language, measured with the shipped fonts' own glyph advances:
+/// it must fit its box without a cut word, a line past the edge or a line below the bottom.
+/// </summary>
+public sealed class TextFitTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "carcombat-fit-" + Guid.NewGuid().ToString("N"));
+    readonly EngineHost _host = new();
+    readonly List<string> _problems = new();
+
+    static FontFileTextMeasurer ShippedFonts()
+    {
+        string folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
+        return new FontFileTextMeasurer(TrueTypeMetrics.Load(Path.Combine(folder, "DejaVuSans.ttf")),
+            TrueTypeMetrics.Load(Path.Combine(folder, "DejaVuSans-Bold.ttf")));
+    }
+
+    public void Dispose()
+    {
+        Text.measurer = new CrudeTextMeasurer();
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Checks every label of every scene, shown or not, after its bound key took the current language.</summary>
+    void CheckAll(string language)
+    {
+        foreach (var bound in EngineObject.FindObjectsOfType<LocalizedText>(true)) bound.Refresh();
+        foreach (var label in EngineObject.FindObjectsOfType<Text>(true)) Check(label, language);
+    }
+
+    void Check(Text label, string language)
+    {
+        if (label.text.Length == 0 || label.fitsRect) return;
+        var r = label.rectTransform.rect;
+        _problems.Add(language + ": " + PathOf(label.transform) + " \"" + label.text + "\" (" + label.preferredWidth.ToString("0") + " wide at size "
+            + label.resolvedFontSize + ", box " + r.width.ToString("0") + " x " + r.height.ToString("0") + ")");
+    }
+
+    /// <summary>Shows each value in the label in turn and checks it.</summary>
+    void CheckEach(Text? label, string language, IEnumerable<string> values)
+    {
+        Assert.NotNull(label);
+        foreach (var v in values)
+        {
+            label!.text = v;
+            Check(label, language);
+        }
+    }
+
+    static string PathOf(Transform t)
+    {
+        var parts = new List<string>();
+        for (var at = t; at != null; at = at.parent) parts.Insert(0, at.gameObject.name);
+        return string.Join("/", parts);
+    }
+
+    [Fact]
+    public void Every_text_fits_its_box_in_every_language()
+    {
+        var catalogs = Catalogs.Load();
+        MainSceneBuilder.Build(catalogs, new LaunchOptions { Headless = true, Offline = true, DataDir = _dir });
+        SplashSceneBuilder.Build();
+        var hud = UIFactory.CreateCanvas("DriveHud", 5);
+        TuningPanel.Build(hud.transform);
+        Speedometer.Build(hud.transform, new GameObject("Input").AddComponent<CarInput>());
+        _host.Step(1f / 45f);
+        Text.measurer = ShippedFonts();
+
+        var ui = UIManager.Instance!;
+        var levels = DataManager.Instance!.levelDatas.ListLevel;
+        int checkedLanguages = 0;
+        foreach (var language in GameLanguages.Create().listLanguage.Select(l => l.name))
+        {
+            Assert.True(CarCombat.Localization.SetLanguage(language));
+            CheckAll(language);
+
+            CheckEach(ui.GetUI<UISelectLanguage>()!.txtAutoClose, language, new[] { Loc.Format("language.autoclose", 15) });
+            CheckEach(ui.GetUI<UIAge>()!.txtAutoClose, language, new[] { Loc.Format("age.autoclose", 15) });
+            CheckEach(ui.GetUI<UILoading>()!.txtTip, language, LoadingScreenLayout.Tips.Select(Loc.Get));
+            var task = ui.GetUI<UILoadingTask>()!;
+            CheckEach(task.txtBattleId, language, new[] { Loc.Format("prelevel.battle", 888) });
+            CheckEach(task.txtBattleTask, language, levels.Select(Loc.Mission));
+            var widget = ui.GetUI<UISetting>()!.selectSetting!;
+            CheckEach(widget.txtQuality, language, widget.listQuality.Select(Loc.Get));
+            CheckEach(widget.txtLang, language, widget.Lang!.listLanguage.Select(l => l.name));
+            CheckEach(ui.GetUI<UIToast>()!.message, language, Loc.Reference.strings.Keys.Where(k => k.StartsWith("toast.", StringComparison.Ordinal)).Select(Loc.Get));
+            checkedLanguages++;
+        }
+        Assert.Equal(8, checkedLanguages);
+        Assert.True(_problems.Count == 0, _problems.Count + " texts do not fit:\n" + string.Join("\n", _problems));
+    }
+
+    [Fact]
+    public void The_check_catches_a_text_wider_than_its_box()
+    {
+        Text.measurer = ShippedFonts();
+        var canvas = UIFactory.CreateCanvas("C", 0);
+        var label = UIFactory.CreateText("L", canvas.transform, "BESTÄTIGEN", 44, Color.white, TextAnchor.MiddleCenter, new Vector2(200f, 60f));
+        label.bold = true;
+        Assert.False(label.fitsRect);
+        label.rectTransform.sizeDelta = new Vector2(400f, 60f);
+        Assert.True(label.fitsRect);
+        label.text = "BESTÄTIGEN BESTÄTIGEN";
+        Assert.False(label.fitsRect);
+    }
+}
