@@ -14,14 +14,14 @@ public static class BotEffects
     {
         var root = new GameObject(ExplosionName);
         // Flash: a few big white-yellow quads gone in a fifth of a second.
-        Burst(root, "Flash", 6, life: (0.12f, 0.2f), speed: (0.5f, 2f), size: (4f, 6.5f),
+        Burst(root, "Flash", 10, life: (0.1f, 0.2f), speed: (1f, 4f), size: (1.5f, 2.8f),
             new Color(1f, 0.97f, 0.75f), new Color(1f, 0.8f, 0.4f), ParticleSystemShapeType.Sphere, 0.5f, gravity: 0f, shrink: 0.3f);
         // Fireball: orange to deep red, rising a little as it burns out.
-        Burst(root, "Fireball", 40, life: (0.5f, 1.1f), speed: (3f, 9f), size: (1.4f, 3.2f),
+        Burst(root, "Fireball", 70, life: (0.5f, 1.1f), speed: (2f, 8f), size: (0.6f, 1.5f),
             new Color(1f, 0.62f, 0.12f), new Color(1f, 0.3f, 0.05f), ParticleSystemShapeType.Hemisphere, 1.2f, gravity: -0.15f, shrink: 0.15f,
             fadeTo: new Color(0.35f, 0.08f, 0.02f, 0f));
         // Smoke: dark, slow, growing, lasting longest.
-        Burst(root, "Smoke", 30, life: (1.8f, 3.2f), speed: (1f, 4f), size: (2f, 3.5f),
+        Burst(root, "Smoke", 60, life: (1.8f, 3.2f), speed: (1f, 4f), size: (0.8f, 1.6f),
             new Color(0.22f, 0.2f, 0.19f, 0.85f), new Color(0.35f, 0.33f, 0.3f, 0.7f), ParticleSystemShapeType.Hemisphere, 1.5f, gravity: -0.08f, shrink: 2.2f,
             fadeTo: new Color(0.5f, 0.5f, 0.5f, 0f));
         // Debris: small dark chunks thrown up and falling back.
@@ -88,7 +88,7 @@ public static class BotEffects
         m.duration = 1f;
         m.startLifetime = new MinMaxCurve(0.35f, 0.75f);
         m.startSpeed = new MinMaxCurve(1.5f, 3.5f);
-        m.startSize = new MinMaxCurve(0.5f, 1.1f);
+        m.startSize = new MinMaxCurve(0.35f, 0.8f);
         m.startColor = new MinMaxGradient(new Color(1f, 0.7f, 0.15f), new Color(1f, 0.35f, 0.05f));
         m.gravityModifier = -0.1f;
         m.simulationSpace = ParticleSystemSimulationSpace.World;
@@ -118,11 +118,11 @@ public static class BotEffects
         m.duration = 1f;
         m.startLifetime = new MinMaxCurve(2f, 3.5f);
         m.startSpeed = new MinMaxCurve(1.5f, 2.8f);
-        m.startSize = new MinMaxCurve(1f, 1.8f);
+        m.startSize = new MinMaxCurve(0.6f, 1.1f);
         m.startColor = new MinMaxGradient(new Color(0.16f, 0.15f, 0.14f, 0.8f), new Color(0.3f, 0.28f, 0.26f, 0.65f));
         m.simulationSpace = ParticleSystemSimulationSpace.World;
-        m.maxParticles = 50;
-        ps.emission.rateOverTime = 12f;
+        m.maxParticles = 80;
+        ps.emission.rateOverTime = 20f;
         ps.shape.shapeType = ParticleSystemShapeType.Cone;
         ps.shape.angle = 10f;
         ps.shape.radius = radius;

@@ -17,10 +17,11 @@ public static class BotTurret
         var dark = new Color(0.16f, 0.17f, 0.18f);
         var metal = LowPolyMesh.Shade(s.accent, 0.85f);
         var mb = new LowPolyMesh();
-        float r = Math.Min(s.width * 0.22f, 0.48f);
-        mb.Cylinder(Vector3.Zero, r, r * 0.9f, 0.14f, 10, dark);
-        mb.Box(new Vector3(0f, 0.26f, -0.05f), new Vector3(r * 1.5f, 0.26f, r * 1.7f), metal);
-        mb.Wedge(new Vector3(0f, 0.26f, r * 0.95f), new Vector3(r * 1.5f, 0.26f, 0.28f), 0.3f, 1f, metal);
+        float r = Math.Min(s.width * 0.3f, 0.62f);
+        mb.Cylinder(Vector3.Zero, r, r * 0.92f, 0.16f, 12, dark);
+        mb.Box(new Vector3(0f, 0.34f, -0.08f), new Vector3(r * 1.55f, 0.36f, r * 1.8f), metal);
+        mb.Wedge(new Vector3(0f, 0.34f, r * 1.0f), new Vector3(r * 1.55f, 0.36f, 0.36f), 0.25f, 1f, metal);
+        mb.Box(new Vector3(0f, 0.56f, -0.2f), new Vector3(r * 0.7f, 0.1f, r * 0.7f), dark);
         turret.AddComponent<MeshFilter>().mesh = mb.ToMesh("Turret");
         turret.AddComponent<MeshRenderer>().material = new Material(Color.white) { name = "Turret" };
         return turret.transform;

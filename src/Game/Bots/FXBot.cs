@@ -4,7 +4,7 @@ namespace CarCombat;
 /// The level's bot-death effects: an explosion from a pool at the bot's position, the car-explosion sound, and a
 /// burning wreck where the car was. One per level scene.
 /// </summary>
-public class FXBot : StaticInstance<FXBot>
+public class FXBot : Singleton<FXBot>
 {
     /// <summary>The explosion template.</summary>
     public Template? boom = BotEffects.Explosion;
@@ -15,6 +15,7 @@ public class FXBot : StaticInstance<FXBot>
     protected override void Awake()
     {
         base.Awake();
+        if (!isRegistered) return;
         var poolObject = new GameObject("BoomPool");
         poolObject.transform.SetParent(transform, false);
         _pool = poolObject.AddComponent<ObjectPool>();
