@@ -171,7 +171,7 @@ public sealed class DesktopHost
                 focused = nowFocused;
                 host.SetPaused(!focused);
             }
-            _input.Update();
+            _input.Sample();
             host.Step(dt);
             for (int i = 0; i < _services.Count; i++) Guard(_services[i]);
             frame++;
@@ -179,7 +179,7 @@ public sealed class DesktopHost
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds;
             _stats.Add(work * 1000.0);
             double budget = 1.0 / FrameRate();
-            if (work < budget) Raylib.WaitTime(budget - work);
+            if (work < budget) _input.WaitPolling(budget - work);
         }
     }
 
@@ -204,6 +204,8 @@ public sealed class DesktopHost
             }
         }
         Raylib.EndDrawing();
+        // EndDrawing polled the window's events: take them before raylib's next poll clears its queues.
+        _input.Sample();
     }
 
     bool StartGame(out int exit)
