@@ -15,6 +15,8 @@ public sealed class DesktopHost
     public const int ExitFailure = 1;
     public const int ExitBrokenContentOrConfig = 2;
     public const int ExitNoDisplay = 3;
+    /// <summary>The display went away while the game was running (an X server that quit, a closed remote session).</summary>
+    public const int ExitDisplayLost = 4;
 
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
@@ -66,7 +68,7 @@ public sealed class DesktopHost
         LaunchOptions.Current = _options;
         Application.Configure(_options.DataDir, _options.Offline);
         Debug.consoleEnabled = true;
-        Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "log.txt"));
+        Debug.OpenLogFile(LogPath);
         Debug.Log("[DesktopHost] " + Application.productName + " " + Application.version + ", data folder " + Application.persistentDataPath);
         try
         {
@@ -122,6 +124,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine("The window did not open. Run with --headless, or on a virtual display: xvfb-run -a dotnet run --project src/Desktop");
             return ExitNoDisplay;
         }
+        DisplayWatch.Install();
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -136,7 +139,11 @@ public sealed class DesktopHost
             if (!StartGame(out int exit)) return exit;
             started = true;
             Loop(host);
-            if (_options.Screenshot is { } shot) Screenshot.Save(shot);
+            if (_options.Screenshot is { } shot && !Screenshot.Save(shot))
+            {
+                Console.Error.WriteLine("The screenshot could not be written to " + shot + " (details in " + LogPath + ")");
+                return ExitFailure;
+            }
             Debug.Log("[DesktopHost] " + _stats.Summary() + "; last frame " + renderer.drawnRenderers + " renderers drawn, "
                 + renderer.culledRenderers + " culled, " + renderer.drawCalls + " draw calls, " + renderer.trianglesDrawn + " triangles");
             return ExitOk;
@@ -306,6 +313,8 @@ public sealed class DesktopHost
         _height = h;
         Screen.SetSize(w, h);
     }
+
+    static string LogPath => Path.Combine(Application.persistentDataPath, "log.txt");
 
     static int FrameRate() => Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
 
