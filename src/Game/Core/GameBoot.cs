@@ -17,6 +17,8 @@ public static class GameBoot
         Application.Configure(options.DataDir, options.Offline);
         // Authored content is checked before anything is shown, so a broken file stops the start with one message.
         var catalogs = Catalogs.Load();
+        LevelPlacement.Validate(catalogs.levels, Catalogs.LevelsFile);
+        if (options.Seed is int seed) Random.InitState(seed);
 
         // Registration order is the build order: the splash scene is index 0, the start scene.
         SceneManager.Register(SceneNames.Splash, SplashSceneBuilder.Build);

@@ -46,7 +46,11 @@ public class GameController : Singleton<GameController>
 
         var data = DataManager.Instance;
         if (data != null)
-            yield return data.StartCoroutine(data.DoLoadData(() => SetQuality(1)));
+            yield return data.StartCoroutine(data.DoLoadData(() =>
+            {
+                SetQuality(1);
+                ApplyStartLevel(data);
+            }));
         yield return new WaitForSeconds(0.1f);
 
         // The tracking-permission step (ATTHelper.DOCheckATT) joins here.
@@ -58,6 +62,16 @@ public class GameController : Singleton<GameController>
         ApplyVolumes();
         yield return new WaitForSeconds(0.1f);
         InitFacebook();
+    }
+
+    /// <summary>--level N: play from level N this run (within the catalog's levels).</summary>
+    static void ApplyStartLevel(DataManager data)
+    {
+        if (LaunchOptions.Current.Level is not int level || data._player is null) return;
+        int count = data.levelDatas.ListLevel.Count;
+        if (count == 0) return;
+        if (level > count) Debug.LogWarning("[GameController] --level " + level + " is past the last level; starting at level " + count);
+        data._player.playerLevel = Math.Clamp(level, 1, count);
     }
 
     IEnumerator DoInitSDK()
@@ -158,15 +172,15 @@ public class GameController : Singleton<GameController>
 
         if (SceneManager.sceneCount > 1 && SceneManager.GetSceneAt(1).name == offroadScene)
         {
-            // A replay or next level from inside the level scene: LevelController.NextLevel joins here.
-            UILoadingTask.instance?.SetText(level);
+            LevelController.Instance?.NextLevel();
+            UILoadingTask.instance?.SetText(DataManager.Instance?._player?.playerLevel ?? level);
             yield break;
         }
 
         UILoadingTask.instance?.SetText(level);
         if (SceneHelper.instance != null) yield return SceneHelper.instance.DOLoadScene(offroadScene, null);
         yield return WaitForEndOfFrame.Instance;
-        // LevelController.PrepareLevel joins here.
+        LevelController.Instance?.PrepareLevel();
     }
 
     public void BackGarage()
@@ -177,7 +191,7 @@ public class GameController : Singleton<GameController>
 
     IEnumerator DOBackGarage()
     {
-        // LevelController.ClearLevel joins here.
+        LevelController.Instance?.ClearLevel();
         if (SceneHelper.instance != null) yield return SceneHelper.instance.DOLoadScene(garageScene, null);
         // GarageController.LoadCar and the garage popup join here.
     }

@@ -52,7 +52,7 @@ public class UILoadingTask : PopupBase
             imageFill.transform.parent?.gameObject.SetActive(true);
             imageFill.fillAmount = 0f;
         }
-        // LevelController.OnLevelLoaded is bound to OnLevelLoaded here once the level exists.
+        LevelController.OnLevelLoaded += OnLevelLoaded;
         MusicManager.instance?.ScaleVolume(0.1f, 1.5f);
     }
 
@@ -100,12 +100,12 @@ public class UILoadingTask : PopupBase
     }
 
     /// <summary>The level controller's level-loaded notification.</summary>
-    public void OnLevelLoaded() => isLevelLoaded = true;
+    public void OnLevelLoaded(GameObject levelContainer) => isLevelLoaded = true;
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        // The Mrec_Start_Level advert is hidden and the notifications are left here once adverts and the level exist.
+        LevelController.OnLevelLoaded -= OnLevelLoaded;
     }
 
     protected override void OnDestroy()
@@ -125,6 +125,6 @@ public class UILoadingTask : PopupBase
     /// <summary>The start button.</summary>
     public void OnStart()
     {
-        // LevelController.StartLevel starts the prepared level here once the level exists.
+        LevelController.Instance?.StartLevel();
     }
 }

@@ -98,7 +98,7 @@ public class LoadingScreenTests
         {
             stage.Seconds(readyAt);
             task.OnMrecLoaded("Mrec_Start_Level");
-            task.OnLevelLoaded();
+            task.OnLevelLoaded(new GameObject("Level"));
             Assert.True(Debug.HasLogged("mrec loaded Mrec_Start_Level"));
             stage.Seconds(shownAt - readyAt - 0.15f);
         }

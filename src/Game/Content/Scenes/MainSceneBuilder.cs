@@ -37,6 +37,8 @@ internal static class MainSceneBuilder
 
         BuildCanvas(languages);
 
+        if (options.Autoplay) new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+
         if (!string.IsNullOrEmpty(options.ShowScreen))
             new GameObject("ScreenShortcut").AddComponent<ScreenShortcut>().screen = options.ShowScreen;
     }
@@ -59,6 +61,10 @@ internal static class MainSceneBuilder
         AgePopupLayout.Build(popups);
         SettingPopupLayout.Build(popups, languages);
         ToastLayout.Build(popups);
+        var hud = HudLayout.Build(popups);
+        WinPopupLayout.Build(popups);
+        FailPopupLayout.Build(popups);
+        PausePopupLayout.Build(popups);
 
         var block = UiKit.Stretch("Block", managerRoot);
         UiKit.Fill(block, new Color(0f, 0f, 0f, 0f));
@@ -74,5 +80,6 @@ internal static class MainSceneBuilder
         var manager = managerRoot.gameObject.AddComponent<UIManager>();
         manager.Loading = loading;
         manager.Block = block.gameObject;
+        manager.Ingame = hud;
     }
 }
