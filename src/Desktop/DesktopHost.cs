@@ -117,6 +117,9 @@ public sealed class DesktopHost
         // Raylib warns about every oversized glyph of the large fonts; our own log reports what matters.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Catalogs and font files are read while the window opens.
+        GameBoot.BeginPreload();
+        Fonts.BeginLookup();
         Raylib.InitWindow(WindowWidth, WindowHeight, Application.productName);
         if (!Raylib.IsWindowReady())
         {
