@@ -97,5 +97,9 @@ public class UIFail : PopupBase
 
     void ShowEndLevelMrec(bool show)
     {
+        var ads = AdsController.Instance;
+        if (ads == null) return;
+        if (show) ads.ShowMrec(MrecName.Mrec_End_Level, true);
+        else ads.HideMrec(MrecName.Mrec_End_Level);
     }
 }

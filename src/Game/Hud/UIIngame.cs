@@ -296,5 +296,10 @@ public class UIIngame : PopupBase
     }
 
     /// <summary>Asks for the interstitial of the placement and continues when the advert step completes.</summary>
-    void ShowInterstitial(string placement, Action then) => then();
+    void ShowInterstitial(string placement, Action then)
+    {
+        // Subject to pacing; the continuation runs once, after the advert or at once.
+        if (AdsController.Instance is { } ads) ads.ShowInter(placement, then);
+        else then();
+    }
 }

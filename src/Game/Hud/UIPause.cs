@@ -68,5 +68,9 @@ public class UIPause : PopupBase
 
     void ShowDefaultMrec(bool show)
     {
+        var ads = AdsController.Instance;
+        if (ads == null) return;
+        if (show) ads.ShowMrec(MrecName.Mrec_Default, true);
+        else ads.HideMrec(MrecName.Mrec_Default);
     }
 }

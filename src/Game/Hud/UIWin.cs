@@ -100,5 +100,9 @@ public class UIWin : PopupBase
 
     void ShowEndLevelMrec(bool show)
     {
+        var ads = AdsController.Instance;
+        if (ads == null) return;
+        if (show) ads.ShowMrec(MrecName.Mrec_End_Level, true);
+        else ads.HideMrec(MrecName.Mrec_End_Level);
     }
 }

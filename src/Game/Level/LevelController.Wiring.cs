@@ -72,9 +72,7 @@ public partial class LevelController
     /// <summary>The tutorial's third wait: the target marker holds a locked target.</summary>
     bool TargetLocked() => true;
 
-    void LoadEndLevelMrec()
-    {
-    }
+    void LoadEndLevelMrec() => Korvo.AdsController.Instance?.LoadMrec(Korvo.MrecName.Mrec_End_Level);
 
     void SaveEquipmentEndLevel()
     {
