@@ -173,7 +173,6 @@ public static class CombatEffects
         rb.useGravity = false;
         rb.drag = 0f;
         rb.angularDrag = 0f;
-        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
         var col = root.AddComponent<SphereCollider>();
         col.radius = 0.3f;
 
