@@ -26,6 +26,7 @@ public sealed unsafe class AudioOutput : IHostService
     public AudioOutput()
     {
         SoundBank.PrepareInBackground();
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

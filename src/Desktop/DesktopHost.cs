@@ -15,6 +15,8 @@ public sealed class DesktopHost
     public const int ExitFailure = 1;
     public const int ExitBrokenContentOrConfig = 2;
     public const int ExitNoDisplay = 3;
+    /// <summary>The display went away while the game was running (an X server that quit, a closed remote session).</summary>
+    public const int ExitDisplayLost = 4;
 
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
@@ -66,7 +68,7 @@ public sealed class DesktopHost
         LaunchOptions.Current = _options;
         Application.Configure(_options.DataDir, _options.Offline);
         Debug.consoleEnabled = true;
-        Debug.OpenLogFile(Path.Combine(Application.persistentDataPath, "log.txt"));
+        Debug.OpenLogFile(LogPath);
         Debug.Log("[DesktopHost] " + Application.productName + " " + Application.version + ", data folder " + Application.persistentDataPath);
         try
         {
@@ -122,6 +124,7 @@ public sealed class DesktopHost
             Console.Error.WriteLine("The window did not open. Run with --headless, or on a virtual display: xvfb-run -a dotnet run --project src/Desktop");
             return ExitNoDisplay;
         }
+        DisplayWatch.Install();
         // Escape pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -136,7 +139,11 @@ public sealed class DesktopHost
             if (!StartGame(out int exit)) return exit;
             started = true;
             Loop(host);
-            if (_options.Screenshot is { } shot) Screenshot.Save(shot);
+            if (_options.Screenshot is { } shot && !Screenshot.Save(shot))
+            {
+                Console.Error.WriteLine("The screenshot could not be written to " + shot + " (details in " + LogPath + ")");
+                return ExitFailure;
+            }
             Debug.Log("[DesktopHost] " + _stats.Summary() + "; last frame " + renderer.drawnRenderers + " renderers drawn, "
                 + renderer.culledRenderers + " culled, " + renderer.drawCalls + " draw calls, " + renderer.trianglesDrawn + " triangles");
             return ExitOk;
@@ -171,7 +178,7 @@ public sealed class DesktopHost
                 focused = nowFocused;
                 host.SetPaused(!focused);
             }
-            _input.Update();
+            _input.Sample();
             host.Step(dt);
             for (int i = 0; i < _services.Count; i++) Guard(_services[i]);
             frame++;
@@ -179,7 +186,7 @@ public sealed class DesktopHost
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds;
             _stats.Add(work * 1000.0);
             double budget = 1.0 / FrameRate();
-            if (work < budget) Raylib.WaitTime(budget - work);
+            if (work < budget) _input.WaitPolling(budget - work);
         }
     }
 
@@ -204,6 +211,8 @@ public sealed class DesktopHost
             }
         }
         Raylib.EndDrawing();
+        // EndDrawing polled the window's events: take them before raylib's next poll clears its queues.
+        _input.Sample();
     }
 
     bool StartGame(out int exit)
@@ -304,6 +313,8 @@ public sealed class DesktopHost
         _height = h;
         Screen.SetSize(w, h);
     }
+
+    static string LogPath => Path.Combine(Application.persistentDataPath, "log.txt");
 
     static int FrameRate() => Application.targetFrameRate > 0 ? Application.targetFrameRate : DefaultFrameRate;
 

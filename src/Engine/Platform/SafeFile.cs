@@ -220,8 +220,15 @@ public static partial class SafeFile
         UnsafeFileException u => u.problem,
         FileNotFoundException or DirectoryNotFoundException => "not found",
         UnauthorizedAccessException => "access denied",
-        _ => e.Message,
+        _ => WithoutPath(e.Message),
     };
+
+    // The runtime's messages end in " : '/the/path'", which the caller's line already names.
+    static string WithoutPath(string message)
+    {
+        int cut = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        return cut > 0 && message.EndsWith('\'') ? message[..cut] : message;
+    }
 
     /// <summary>True when e says the disk (or the user's quota) is full.</summary>
     public static bool IsDiskFull(Exception e) =>

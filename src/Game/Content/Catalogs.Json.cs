@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace CarCombat;
 
@@ -16,6 +17,7 @@ public static partial class Catalogs
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
         Converters =
         {
             new JsonStringEnumConverter(allowIntegerValues: false),
@@ -23,6 +25,17 @@ public static partial class Catalogs
             new QuaternionConverter(),
         },
     };
+
+    /// <summary>Fields a catalog may leave out; every other field of a catalog record must be written.</summary>
+    static readonly HashSet<string> OptionalFields = new(StringComparer.Ordinal) { };
+
+    // A missing price or id would otherwise load as 0 without a word.
+    static void RequireEveryField(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.Type.Assembly != typeof(Catalogs).Assembly) return;
+        foreach (var property in info.Properties)
+            if (property.Set is not null && !OptionalFields.Contains(property.Name)) property.IsRequired = true;
+    }
 
     /// <summary>A vector as [x, y, z] in metres.</summary>
     sealed class Vector3Converter : JsonConverter<Vector3>
