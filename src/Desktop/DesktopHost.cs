@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 
 namespace CarCombat.Desktop;
@@ -118,6 +119,9 @@ public sealed class DesktopHost
         // Raylib warns about every oversized glyph of the large fonts; our own log reports what matters.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Catalogs and font files are read while the window opens.
+        GameBoot.BeginPreload();
+        Fonts.BeginLookup();
         Raylib.InitWindow(WindowWidth, WindowHeight, Application.productName);
         if (!Raylib.IsWindowReady())
         {
@@ -182,6 +186,7 @@ public sealed class DesktopHost
             host.Step(dt);
             for (int i = 0; i < _services.Count; i++) Guard(_services[i]);
             frame++;
+            if (frame == 1) Debug.Log(string.Format(CultureInfo.InvariantCulture, "[DesktopHost] First frame drawn {0:F2} s after the process started", ProcessClock.SecondsSinceStart()));
 
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds;
             _stats.Add(work * 1000.0);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -83,18 +84,18 @@ public static partial class Catalogs
     static float[] ReadNumbers(ref Utf8JsonReader reader, int min, int max)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
-            throw new JsonException("Expected an array of " + (min == max ? min.ToString() : min + " or " + max) + " numbers.");
+            throw new JsonException("Expected an array of " + (min == max ? min.ToString(CultureInfo.InvariantCulture) : min + " or " + max) + " numbers.");
         var values = new List<float>(max);
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.Number || values.Count == max)
-                throw new JsonException("Expected an array of " + (min == max ? min.ToString() : min + " or " + max) + " numbers.");
+                throw new JsonException("Expected an array of " + (min == max ? min.ToString(CultureInfo.InvariantCulture) : min + " or " + max) + " numbers.");
             float f = reader.GetSingle();
             if (!float.IsFinite(f)) throw new JsonException("Numbers must be finite.");
             values.Add(f);
         }
         if (values.Count < min)
-            throw new JsonException("Expected an array of " + (min == max ? min.ToString() : min + " or " + max) + " numbers.");
+            throw new JsonException("Expected an array of " + (min == max ? min.ToString(CultureInfo.InvariantCulture) : min + " or " + max) + " numbers.");
         return values.ToArray();
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace CarCombat;
 
 public static partial class Catalogs
@@ -195,7 +197,7 @@ public static partial class Catalogs
         {
             Require(value.Length <= MaxTextLength, field, "must be at most " + MaxTextLength + " characters");
             foreach (char c in value)
-                Require(!char.IsControl(c) || c == '\n', field, "holds a control character (U+" + ((int)c).ToString("X4") + ")");
+                Require(!char.IsControl(c) || c == '\n', field, "holds a control character (U+" + ((int)c).ToString("X4", CultureInfo.InvariantCulture) + ")");
         }
 
         public void Positive(float value, string field)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Korvo;
 using Xunit.Abstractions;
@@ -70,10 +71,10 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
         var watch = Stopwatch.StartNew();
         while ((line = child.StandardOutput.ReadLine()) is not null)
         {
-            if (line.StartsWith("loaded ", StringComparison.Ordinal)) last = loaded = int.Parse(line[7..]);
+            if (line.StartsWith("loaded ", StringComparison.Ordinal)) last = loaded = int.Parse(line[7..], CultureInfo.InvariantCulture);
             else if (line.StartsWith("saved ", StringComparison.Ordinal))
             {
-                last = int.Parse(line[6..]);
+                last = int.Parse(line[6..], CultureInfo.InvariantCulture);
                 if (last == loaded + 1) watch.Restart();
                 if (watch.ElapsedMilliseconds >= millisAfterFirstSave) break;
             }
@@ -82,7 +83,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
         child.WaitForExit();
         // Lines already in the pipe were written after saves that had returned.
         while ((line = child.StandardOutput.ReadLine()) is not null)
-            if (line.StartsWith("saved ", StringComparison.Ordinal)) last = int.Parse(line[6..]);
+            if (line.StartsWith("saved ", StringComparison.Ordinal)) last = int.Parse(line[6..], CultureInfo.InvariantCulture);
         Assert.True(loaded >= 0, "the child did not start: " + errors.Result);
         return (loaded, last);
     }

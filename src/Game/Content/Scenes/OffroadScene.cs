@@ -12,7 +12,8 @@ public static class OffroadScene
 
     public static void Build()
     {
-        OffroadMap.Build();
+        var map = OffroadMap.Build();
+        BotSceneSetup.Build(map);
 
         var rig = BuildCameras();
         var hud = BuildHud(rig.orbit);
