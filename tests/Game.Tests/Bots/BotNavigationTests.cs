@@ -71,7 +71,7 @@ public class BotNavigationTests
         var (rig, _, nav, car) = WalledRig();
         BotRig.Play(nav.gameObject);
         rig.Frames(30);
-        Assert.True(nav.agent!.remainingDistance > 100f, nav.agent.remainingDistance.ToString());
+        Assert.True(nav.agent!.remainingDistance > 100f, nav.agent.remainingDistance.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal((0f, 1f), (car.gasInput, car.brakeInput));
         Assert.False(nav.canFollow);
         Assert.True(nav.wantsFire);
