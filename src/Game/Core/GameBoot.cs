@@ -23,6 +23,10 @@ public static class GameBoot
     {
         LaunchOptions.Current = options;
         Application.Configure(options.DataDir, options.Offline);
+        // Nobody can press an advert's close button in a headless or scripted run.
+        Kits.HouseAds.autoClose = options.Headless || options.Autoplay;
+        string? remote = options.RemoteConfigUrl ?? Environment.GetEnvironmentVariable(Kits.RemoteConfigKit.UrlVariable);
+        Kits.RemoteConfigKit.url = string.IsNullOrWhiteSpace(remote) ? null : remote;
         // Authored content is checked before anything is shown, so a broken file stops the start with one message.
         var preload = _preload;
         _preload = null;
