@@ -3,8 +3,6 @@ using System.Reflection;
 
 namespace Engine;
 
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
-
 /// <summary>Facts about the running application: data folder, identifier, version, network, frame rate.</summary>
 public static class Application
 {

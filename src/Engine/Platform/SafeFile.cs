@@ -4,9 +4,6 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Engine;
 
-/// <summary>What stands at a path, looked at without following a symbolic link.</summary>
-public enum FileKind { Missing, Regular, Directory, SymbolicLink, Other }
-
 /// <summary>
 /// File access for the data folder and the game's own data files: only regular files are read or written,
 /// a symbolic link is never followed, reads are size-capped before any byte is read, and writes go to a
