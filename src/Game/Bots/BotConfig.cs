@@ -26,6 +26,7 @@ public class BotConfig : Behaviour
         var nav = GetComponent<BotNavigation>();
         if (nav is null) return;
         nav.SetTargetFindRange(FindTargetRange);
+        if (nav.fire is not null) nav.fire.fireRate = FireRate;
         nav.distanceFire = FireTargetRange;
     }
 }

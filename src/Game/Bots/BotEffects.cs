@@ -31,7 +31,7 @@ public static class BotEffects
         Burst(root, "Sparks", 24, life: (0.4f, 0.8f), speed: (10f, 20f), size: (0.1f, 0.2f),
             new Color(1f, 0.9f, 0.5f), new Color(1f, 0.6f, 0.2f), ParticleSystemShapeType.Hemisphere, 0.6f, gravity: 1f, shrink: 0.5f);
         for (int i = 0; i < 6; i++) DebrisChunk.Build(root.transform, i);
-        root.AddComponent<EffectLifetime>().seconds = ExplosionSeconds;
+        root.AddComponent<PooledEffect>().lifeTime = ExplosionSeconds;
         return root;
     }
 

@@ -4,8 +4,10 @@ namespace CarCombat;
 /// A bot's hit points, its floating health bar and its death: the explosion, the level's count, drop and
 /// announcement (through <see cref="OnBotDestroyed"/>), the hidden bar and the marker's release.
 /// </summary>
-public class BotHealth : Behaviour, IDamageable
+public class BotHealth : Behaviour, ICombatBot
 {
+    /// <summary>The player's target marker, told when the bot dies; the level sets it.</summary>
+    public TargetUI? targetUI;
     /// <summary>The front fill of the health bar.</summary>
     public Image? healthSlide;
     /// <summary>The trailing fill behind it.</summary>
@@ -38,6 +40,9 @@ public class BotHealth : Behaviour, IDamageable
     public bool isDead => currentHealth <= 0f;
 
     public bool isUserSide => botConfig is not null ? botConfig.isUserSide : GetComponent<BotConfig>()?.isUserSide ?? false;
+
+    public bool IsUserSide => isUserSide;
+    public float Health => currentHealth;
 
     protected override void Awake()
     {
@@ -83,6 +88,10 @@ public class BotHealth : Behaviour, IDamageable
         OnBotDestroyed?.Invoke(this);
         var barRoot = healthSlide?.transform.parent;
         barRoot?.gameObject.SetActive(false);
+        var marker = targetUI ?? LevelController.Instance?.GetComponentInChildren<TargetUI>(true);
+        marker?.FreeLockTargetDie();
+        // The marker keeps an enemy's car as a wreck rather than removing it, so the wreck must stop driving and shooting.
+        if (!isUserSide) GetComponent<BotNavigation>()?.Wreck();
     }
 
     /// <summary>The front fill jumps to the new share at once; the trailing fill follows over <see cref="TrailSeconds"/>.</summary>

@@ -11,6 +11,8 @@ public class BotNavigation : Behaviour
 {
     const int Slots = 8;
 
+    /// <summary>The bot's gun; this component only switches its firing flag.</summary>
+    public FireGun2? fire;
     /// <summary>What the bot chases: the player's car for an enemy, one enemy bot for an ally.</summary>
     public Transform? Target;
     /// <summary>The bot's slot on the circle around its target, 0..7.</summary>
@@ -38,9 +40,7 @@ public class BotNavigation : Behaviour
     public float distanceFire = 50f;
     /// <summary>Latched once the target has come within <see cref="FindTargetRange"/>.</summary>
     public bool canFollow;
-
-    /// <summary>Whether the gun fires this frame: the target is within <see cref="distanceFire"/> in a straight line and the bot plays.</summary>
-    public bool wantsFire { get; private set; }
+    bool _wrecked;
 
     protected override void Awake()
     {
@@ -65,11 +65,23 @@ public class BotNavigation : Behaviour
         if (botController is not null) botController.brakeInput = 1f;
     }
 
-    /// <summary>Lets the bot drive and fire again, brake released.</summary>
+    /// <summary>Lets the bot drive and fire again, brake released; a wreck stays where it is.</summary>
     public void ContinuePlay()
     {
+        if (_wrecked) return;
         isPlay = true;
         if (botController is not null) botController.brakeInput = 0f;
+    }
+
+    /// <summary>A destroyed car: stops for good, engine off, gun silent.</summary>
+    public void Wreck()
+    {
+        StopPlay();
+        _wrecked = true;
+        if (fire is not null) fire.isFiring = false;
+        if (botController is null) return;
+        botController.gasInput = 0f;
+        botController.ChangeEngine(false);
     }
 
     protected override void Update()
@@ -77,7 +89,7 @@ public class BotNavigation : Behaviour
         if (agent is null) return;
         if (!isPlay || Target is null || Target == null || botController is null)
         {
-            wantsFire = false;
+            if (fire is not null) fire.isFiring = false;
             return;
         }
         float dt = Time.deltaTime;
@@ -89,7 +101,7 @@ public class BotNavigation : Behaviour
         CheckStuck(dt);
         RevertAfterStuck(dt);
         birdFlyDistance = Vector3.Distance(Target.position, transform.position);
-        wantsFire = birdFlyDistance < distanceFire;
+        if (fire is not null) fire.isFiring = birdFlyDistance < distanceFire;
     }
 
     /// <summary>The slot point of the given index on the circle of <see cref="radius"/> metres around the target, at the target's height.</summary>

@@ -94,6 +94,7 @@ public static class BotTemplates
         bar.transform.SetSiblingIndex(6);
 
         var nav = car.AddComponent<BotNavigation>();
+        nav.fire = CombatKit.EquipBotGun(car, turret);
         var config = car.AddComponent<BotConfig>();
         config.isUserSide = userSide;
         config.Speed = spec.speed;

@@ -4,6 +4,9 @@ namespace CarCombat;
 public static class BotTurret
 {
     public const string Name = "Turret";
+    const float BarrelLength = 0.8f;
+    const float BarrelSpread = 0.2f;
+    const float BarrelHeight = 0.34f;
 
     public static Transform Build(Transform car, CarParts parts, CarBlueprint s)
     {
@@ -22,6 +25,15 @@ public static class BotTurret
         mb.Box(new Vector3(0f, 0.34f, -0.08f), new Vector3(r * 1.55f, 0.36f, r * 1.8f), metal);
         mb.Wedge(new Vector3(0f, 0.34f, r * 1.0f), new Vector3(r * 1.55f, 0.36f, 0.36f), 0.25f, 1f, metal);
         mb.Box(new Vector3(0f, 0.56f, -0.2f), new Vector3(r * 0.7f, 0.1f, r * 0.7f), dark);
+        // Twin barrels out of the housing's front; the gun fires from their muzzles.
+        float muzzleZ = r * 1.18f + BarrelLength;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            mb.PrismZ(new Vector3(side * BarrelSpread, BarrelHeight, muzzleZ - BarrelLength * 0.5f), 0.07f, BarrelLength, 8, dark);
+            var muzzle = new GameObject(side < 0 ? "ShootPoint1" : "ShootPoint2");
+            muzzle.transform.SetParent(turret.transform, false);
+            muzzle.transform.localPosition = new Vector3(side * BarrelSpread, BarrelHeight, muzzleZ);
+        }
         turret.AddComponent<MeshFilter>().mesh = mb.ToMesh("Turret");
         turret.AddComponent<MeshRenderer>().material = new Material(Color.white) { name = "Turret" };
         return turret.transform;

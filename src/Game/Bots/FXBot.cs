@@ -1,39 +1,24 @@
 namespace CarCombat;
 
 /// <summary>
-/// The level's bot-death effects: an explosion from a pool at the bot's position, the car-explosion sound, and a
-/// burning wreck where the car was. One per level scene.
+/// The level's bot-death effects: an explosion from a pool at the bot's position, the car-explosion sound, and the
+/// car left as a burning wreck. One per level scene.
 /// </summary>
 public class FXBot : Singleton<FXBot>
 {
-    /// <summary>The explosion template.</summary>
+    /// <summary>The explosion template; copies come from the effect pools, so a death builds nothing once warm.</summary>
     public Template? boom = BotEffects.Explosion;
-    /// <summary>Explosions kept ready, so a death does not build one.</summary>
-    public int poolSize = 4;
-    ObjectPool? _pool;
 
     protected override void Awake()
     {
         base.Awake();
-        if (!isRegistered) return;
-        var poolObject = new GameObject("BoomPool");
-        poolObject.transform.SetParent(transform, false);
-        _pool = poolObject.AddComponent<ObjectPool>();
-        _pool.objectToPool = boom;
-        _pool.amount = poolSize;
+        if (isRegistered && boom is not null) EffectPools.PoolFor(boom, 3);
     }
 
     /// <summary>Explosion and sound at a destroyed bot, then its wreck.</summary>
     public void BotDestroyed(BotHealth bot)
     {
-        var at = bot.transform.position;
-        var fx = _pool?.GetPoolObject();
-        if (fx is not null)
-        {
-            fx.transform.position = at;
-            fx.transform.rotation = Quaternion.Identity;
-            fx.SetActive(true);
-        }
+        if (boom is not null) EffectPools.Play(boom, bot.transform.position, Quaternion.Identity);
         SoundFx.Instance?.ExploseCarSound(transform.position, 20f, 1f, 0.5f);
         BotWreck.Burn(bot.gameObject);
     }

@@ -23,7 +23,8 @@ public class BotHealthTests
             return h;
         }
 
-        public int explosionsOut => fx.GetComponentsInChildren<EffectLifetime>(false).Length;
+        public static ObjectPool explosions => EffectPools.PoolFor(BotEffects.Explosion);
+        public int explosionsOut => explosions.pooledObjects.Count(o => o.activeSelf);
     }
 
     [Theory]
@@ -88,23 +89,32 @@ public class BotHealthTests
     }
 
     [Fact]
-    public void an_enemy_leaves_a_burning_wreck_and_an_ally_burns_where_it_drives()
+    public void a_dead_enemy_stops_as_a_burning_wreck_and_a_dead_ally_burns_on_as_it_drives()
     {
         var f = new Fixture();
         var enemy = f.Bot();
         var ally = f.Bot(ally: true);
+        BotRig.Play(enemy.gameObject);
+        BotRig.Play(ally.gameObject);
         enemy.TakeDamage(1000f);
         ally.TakeDamage(1000f);
-        var wreck = Assert.Single(EngineObject.FindObjectsOfType<BotWreck>());
-        Assert.NotNull(wreck.transform.Find("WreckFire"));
+        Assert.Equal(2, EngineObject.FindObjectsOfType<BotWreck>().Length);
+        Assert.NotNull(enemy.transform.Find("WreckFire"));
         Assert.NotNull(ally.transform.Find("WreckFire"));
-        Assert.Null(enemy.transform.Find("WreckFire"));
+
+        var enemyNav = enemy.GetComponent<BotNavigation>()!;
+        Assert.False(enemyNav.isPlay);
+        Assert.False(enemy.GetComponent<KV.Parking.KV_CarController>()!.engineRunning);
+        enemyNav.ContinuePlay();   // the level's resume walks every bot
+        Assert.False(enemyNav.isPlay);
+        Assert.True(ally.GetComponent<BotNavigation>()!.isPlay);
 
         // The explosions go back to the pool and the next deaths reuse them.
         f.rig.host.StepSeconds(BotEffects.ExplosionSeconds + 0.5f, 0.1f);
         Assert.Equal(0, f.explosionsOut);
-        int pooled = f.fx.GetComponentsInChildren<EffectLifetime>(true).Length;
+        int pooled = Fixture.explosions.pooledObjects.Count;
         f.Bot().TakeDamage(1000f);
-        Assert.Equal(pooled, f.fx.GetComponentsInChildren<EffectLifetime>(true).Length);
+        Assert.Equal(pooled, Fixture.explosions.pooledObjects.Count);
+        Assert.Equal(1, f.explosionsOut);
     }
 }

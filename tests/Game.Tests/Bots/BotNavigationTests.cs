@@ -74,14 +74,14 @@ public class BotNavigationTests
         Assert.True(nav.agent!.remainingDistance > 100f, nav.agent.remainingDistance.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal((0f, 1f), (car.gasInput, car.brakeInput));
         Assert.False(nav.canFollow);
-        Assert.True(nav.wantsFire);
+        Assert.True(nav.fire!.isFiring);
 
         // The target drives round the wall's end: within range along the path, so the chase starts for good.
         rig.target.position = new Vector3(70f, 0f, 0f);
         rig.Frames(2);
         Assert.True(nav.canFollow);
         Assert.Equal((1f, 0f), (car.gasInput, car.brakeInput));
-        Assert.False(nav.wantsFire);
+        Assert.False(nav.fire!.isFiring);
         rig.target.position = new Vector3(-190f, 0f, 190f);
         rig.Frames(5);
         Assert.True(nav.canFollow);
@@ -96,7 +96,7 @@ public class BotNavigationTests
         car.gasInput = 0.3f;
         car.steerInput = -0.2f;
         rig.Frames(10);
-        Assert.False(nav.wantsFire);
+        Assert.False(nav.fire!.isFiring);
         Assert.Equal((0.3f, -0.2f), (car.gasInput, car.steerInput));
     }
 

@@ -41,6 +41,9 @@ public class BotTemplateTests
         Assert.Equal(ally ? BotTemplates.AllyTag : BotTemplates.EnemyTag, bot.tag);
         Assert.Equal(config.Speed, bot.GetComponent<KV_CarController>()!.maxspeed);
         Assert.Equal((config.FindTargetRange, config.FireTargetRange), (nav.FindTargetRange, nav.distanceFire));
+        Assert.Equal(config.FireRate, nav.fire!.fireRate);
+        Assert.NotNull(bot.GetComponent<Target>());
+        Assert.Same(bot.GetComponent<BotHealth>(), bot.GetComponent<ICombatBot>());
         Assert.False(nav.isPlay);
         Assert.NotNull(bot.GetComponent<BotRotateGun>()!.gun);
     }
