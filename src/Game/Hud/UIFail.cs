@@ -95,7 +95,7 @@ public class UIFail : PopupBase
         GameController.Instance?.BackGarage();
     }
 
-    void ShowEndLevelMrec(bool show)
+    static void ShowEndLevelMrec(bool show)
     {
         var ads = AdsController.Instance;
         if (ads == null) return;

@@ -322,10 +322,10 @@ public class UIIngame : PopupBase, IEquipmentHud
     }
 
     /// <summary>Asks for the interstitial of the placement and continues when the advert step completes.</summary>
-    void ShowInterstitial(string placement, Action then)
+    static void ShowInterstitial(string placement, Action then)
     {
-        // Subject to pacing; the continuation runs once, after the advert or at once.
-        if (AdsController.Instance is { } ads) ads.ShowInter(placement, then);
+        var ads = AdsController.Instance;
+        if (ads != null) ads.ShowInter(placement, then);
         else then();
     }
 }

@@ -66,7 +66,7 @@ public class UIPause : PopupBase
         GameController.Instance?.BackGarage();
     }
 
-    void ShowDefaultMrec(bool show)
+    static void ShowDefaultMrec(bool show)
     {
         var ads = AdsController.Instance;
         if (ads == null) return;
