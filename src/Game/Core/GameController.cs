@@ -132,7 +132,7 @@ public class GameController : PersistentSingleton<GameController>
     public void StartGarage()
     {
         ApplyVolumes();
-        // The garage popup (ShowPopup<UIGarage>) opens here once the garage screens exist.
+        UIManager.Instance?.ShowPopup<UIGarage>(null, null, 0f, true);
     }
 
     void ApplyVolumes()
@@ -177,7 +177,8 @@ public class GameController : PersistentSingleton<GameController>
     {
         // LevelController.ClearLevel joins here.
         if (SceneHelper.instance != null) yield return SceneHelper.instance.DOLoadScene(garageScene, null);
-        // GarageController.LoadCar and the garage popup join here.
+        GarageController.Instance?.LoadCar(DataManager.Instance?.CurrentCarData());
+        UIManager.Instance?.ShowPopup<UIGarage>(null, null, 0f, true);
     }
 
     /// <summary>Chooses (from the hardware on a first start), stores, applies and saves the quality level.</summary>

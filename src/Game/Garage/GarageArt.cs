@@ -15,6 +15,11 @@ public static class GarageArt
     public const string SlotMissile = "garage_slot_missile";
     public const string Wrench = "garage_wrench";
     public const string Brush = "garage_brush";
+    public const string Bullet = "garage_bullet";
+    public const string ItemNormal = "garage_item";
+    public const string ItemSelected = "garage_item_selected";
+    public const string TabOn = "garage_tab_on";
+    public const string TabOff = "garage_tab_off";
 
     static readonly Dictionary<string, Func<Sprite>> Painters = new(StringComparer.Ordinal);
     static readonly Func<string, Sprite?> PaintByName = name => Painters.TryGetValue(name, out var p) ? p() : null;
@@ -30,6 +35,11 @@ public static class GarageArt
             Painters[SlotMissile] = () => Slot(SlotMissile, true);
             Painters[Wrench] = WrenchIcon;
             Painters[Brush] = BrushIcon;
+            Painters[Bullet] = BulletIcon;
+            Painters[ItemNormal] = () => Card(ItemNormal, new Color(0.16f, 0.2f, 0.31f, 1f), new Color(1f, 1f, 1f, 0.12f));
+            Painters[ItemSelected] = () => Card(ItemSelected, new Color(0.24f, 0.28f, 0.42f, 1f), new Color(1f, 0.62f, 0.18f, 1f));
+            Painters[TabOn] = () => Card(TabOn, new Color(1f, 0.55f, 0.12f, 1f), new Color(1f, 0.8f, 0.5f, 1f));
+            Painters[TabOff] = () => Card(TabOff, new Color(0.14f, 0.18f, 0.28f, 1f), new Color(1f, 1f, 1f, 0.18f));
             foreach (var car in catalogs.cars.listCar)
             {
                 int id = car.id;
@@ -63,6 +73,16 @@ public static class GarageArt
 
     /// <summary>The picture of a catalog thumbnail name; null (quietly) for none.</summary>
     public static Sprite? Thumb(string? name) => string.IsNullOrEmpty(name) ? null : Sprites.Get(name);
+
+    /// <summary>A nine-sliced rounded card with a border line of its own colour.</summary>
+    static Sprite Card(string name, Color fill, Color border)
+    {
+        var p = new SpritePainter(96, 96);
+        p.Fill(RoundRect(4, 4, 92, 92, 20), border);
+        p.Fill(RoundRect(9, 9, 87, 87, 15), fill);
+        p.Fill(RoundRect(9, 9, 87, 40, 15), Color.Lerp(fill, Color.white, 0.06f));
+        return p.ToSprite(name, new Vector4(30f, 30f, 30f, 30f));
+    }
 
     static Sprite StarStrip(string name, bool filled)
     {
@@ -299,6 +319,14 @@ public static class GarageArt
         p.Fill(Subtract(Circle(88, 40, 26), Union(Circle(100, 28, 13), Polygon(new(92, 20), new(112, 20), new(112, 40)))), Color.white);
         p.Fill(Circle(40, 90, 5), new Color(1f, 1f, 1f, 0f));
         return p.ToSprite(Wrench);
+    }
+
+    static Sprite BulletIcon()
+    {
+        var p = new SpritePainter(128, 128);
+        p.Fill(Union(RoundRect(44, 40, 84, 112, 4), Capsule(64, 40, 64, 30, 20)), new Color(0.95f, 0.72f, 0.2f, 1f));
+        p.Fill(RoundRect(40, 100, 88, 114, 3), new Color(0.75f, 0.5f, 0.1f, 1f));
+        return p.ToSprite(Bullet);
     }
 
     static Sprite BrushIcon()

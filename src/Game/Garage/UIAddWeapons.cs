@@ -218,7 +218,10 @@ public class UIAddWeapons : PopupBase
 
     void Focus(Transform? parent, int child)
     {
-        if (!gameObject.activeInHierarchy || scrollView == null || parent == null || child >= parent.childCount) return;
-        StartCoroutine(ScrollViewFocus.FocusOnItemCoroutine(scrollView, parent.GetChild(child), 5f));
+        if (!gameObject.activeInHierarchy || parent == null || child >= parent.childCount) return;
+        // The scroll view around the container: the shop's own for its areas, a row's for its cards.
+        var scroll = parent == WeaponTrans ? scrollView : parent.parent?.gameObject.GetComponent<ScrollRect>();
+        if (scroll == null) return;
+        StartCoroutine(ScrollViewFocus.FocusOnItemCoroutine(scroll, parent.GetChild(child), 5f));
     }
 }

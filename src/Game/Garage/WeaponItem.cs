@@ -58,6 +58,13 @@ public class WeaponItem : Behaviour
             IconGold?.SetActive(false);
             IconAds?.SetActive(true);
         }
+        // An owned gun has nothing left to pay: its card shows no price.
+        if (gun.isOwn)
+        {
+            IconGold?.SetActive(false);
+            IconAds?.SetActive(false);
+        }
+        TxtPrice?.gameObject.SetActive(!gun.isOwn);
     }
 
     public void HideAll()
