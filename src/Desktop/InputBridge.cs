@@ -5,9 +5,16 @@ using RlPadButton = Raylib_cs.GamepadButton;
 
 namespace CarCombat.Desktop;
 
-/// <summary>Copies raylib's keyboard, mouse and gamepad state into the engine's <see cref="Input"/> once per frame.</summary>
+/// <summary>
+/// Copies raylib's keyboard, mouse and gamepad state into the engine's <see cref="Input"/>. The host samples
+/// after every event poll, several times a frame while it waits, and raylib's key queue catches keys pressed
+/// and released within one poll, so no tap or short click falls between two frames.
+/// </summary>
 public sealed class InputBridge
 {
+    /// <summary>Longest wait between two event polls while the host idles to the next frame, in seconds.</summary>
+    public const double PollSlice = 0.004;
+
     /// <summary>Stick travel below this fraction reads as centred (worn sticks rest a little off zero).</summary>
     public const float DeadZone = 0.15f;
 
@@ -33,9 +40,31 @@ public sealed class InputBridge
 
     static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
-    /// <summary>Samples the devices; call after the window polled its events and before <see cref="EngineHost.Step"/>.</summary>
-    public void Update()
+    static readonly Dictionary<KeyboardKey, EngineKey> KeyOf = Keys.ToDictionary(k => k.raylib, k => k.key);
+
+    /// <summary>
+    /// Waits until <paramref name="seconds"/> have passed, polling the window's events every
+    /// <see cref="PollSlice"/> and sampling after each poll.
+    /// </summary>
+    public void WaitPolling(double seconds)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (true)
+        {
+            double left = seconds - System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (left <= 0) return;
+            Raylib.WaitTime(Math.Min(left, PollSlice));
+            Raylib.PollInputEvents();
+            Sample();
+        }
+    }
+
+    /// <summary>Samples the devices; call after every event poll (raylib empties its queues at each poll).</summary>
+    public void Sample()
+    {
+        // Keys pressed since the poll, even when already released again: the press must still count.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyOf.TryGetValue((KeyboardKey)k, out var key)) Input.SetKey(key, true);
         foreach (var (key, raylib) in Keys) Input.SetKey(key, Raylib.IsKeyDown(raylib));
 
         var mouse = Raylib.GetMousePosition();

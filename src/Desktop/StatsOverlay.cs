@@ -19,7 +19,7 @@ internal sealed class StatsOverlay : IOverlayRenderer
 
     public void Draw()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _visible = !_visible;
+        if (Input.GetKeyDown(Engine.KeyCode.F3)) _visible = !_visible;
         var host = DesktopHost.Current;
         if (host is null) return;
         _smoothedMs += (host.stats.lastMs - _smoothedMs) * 0.1;

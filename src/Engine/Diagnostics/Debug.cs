@@ -2,8 +2,6 @@ using System.Globalization;
 
 namespace Engine;
 
-public enum LogType { Log, Warning, Error, Exception }
-
 /// <summary>
 /// Log lines to the console and to a log file in the data folder. Messages carry their own
 /// bracketed tags ("[LoadData] ..."). Safe to call from any thread.

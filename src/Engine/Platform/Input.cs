@@ -2,8 +2,10 @@ namespace Engine;
 
 /// <summary>
 /// Input state of the current frame. The host (or a test) writes raw state before each frame with the
-/// Set methods; edges (down/up this frame) are derived when the frame begins. Screen positions are in
-/// pixels with the origin at the bottom-left corner.
+/// Set methods, as often as it likes; edges (down/up this frame) are derived when the frame begins. A press
+/// that is released again before the frame begins still counts: it reads as held for that one frame and
+/// released in the next, so a quick tap or click is never lost. Screen positions are in pixels with the
+/// origin at the bottom-left corner.
 /// </summary>
 public static class Input
 {
@@ -11,12 +13,18 @@ public static class Input
     static readonly bool[] KeyNow = new bool[(int)KeyCode.Count];
     static readonly bool[] KeyPrev = new bool[(int)KeyCode.Count];
     static readonly bool[] KeyRaw = new bool[(int)KeyCode.Count];
+    static readonly bool[] KeyPressed = new bool[(int)KeyCode.Count];
+    static readonly bool[] KeyDown = new bool[(int)KeyCode.Count];
     static readonly bool[] MouseNow = new bool[MouseButtons];
     static readonly bool[] MousePrev = new bool[MouseButtons];
     static readonly bool[] MouseRaw = new bool[MouseButtons];
+    static readonly bool[] MousePressed = new bool[MouseButtons];
+    static readonly bool[] MouseDown = new bool[MouseButtons];
     static readonly bool[] PadNow = new bool[(int)GamepadButton.Count];
     static readonly bool[] PadPrev = new bool[(int)GamepadButton.Count];
     static readonly bool[] PadRaw = new bool[(int)GamepadButton.Count];
+    static readonly bool[] PadPressed = new bool[(int)GamepadButton.Count];
+    static readonly bool[] PadDown = new bool[(int)GamepadButton.Count];
     static readonly Queue<char> TypedRaw = new();
     static readonly System.Text.StringBuilder Typed = new();
     static Vector2 _mouseRaw, _mouse, _mousePrev;
@@ -45,13 +53,13 @@ public static class Input
     }
 
     public static bool GetKey(KeyCode k) => KeyNow[(int)k];
-    public static bool GetKeyDown(KeyCode k) => KeyNow[(int)k] && !KeyPrev[(int)k];
+    public static bool GetKeyDown(KeyCode k) => KeyDown[(int)k];
     public static bool GetKeyUp(KeyCode k) => !KeyNow[(int)k] && KeyPrev[(int)k];
     public static bool GetMouseButton(int b) => b is >= 0 and < MouseButtons && MouseNow[b];
-    public static bool GetMouseButtonDown(int b) => b is >= 0 and < MouseButtons && MouseNow[b] && !MousePrev[b];
+    public static bool GetMouseButtonDown(int b) => b is >= 0 and < MouseButtons && MouseDown[b];
     public static bool GetMouseButtonUp(int b) => b is >= 0 and < MouseButtons && !MouseNow[b] && MousePrev[b];
     public static bool GetButton(GamepadButton b) => PadNow[(int)b];
-    public static bool GetButtonDown(GamepadButton b) => PadNow[(int)b] && !PadPrev[(int)b];
+    public static bool GetButtonDown(GamepadButton b) => PadDown[(int)b];
 
     /// <summary>The mouse as touch 0 while its left button is held or was just released.</summary>
     public static int touchCount => MouseNow[0] || MousePrev[0] ? 1 : 0;
@@ -59,7 +67,7 @@ public static class Input
     public static Touch GetTouch(int index)
     {
         if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index));
-        var phase = !MousePrev[0] ? TouchPhase.Began : !MouseNow[0] ? TouchPhase.Ended : mouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+        var phase = MouseDown[0] ? TouchPhase.Began : !MouseNow[0] ? TouchPhase.Ended : mouseDelta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
         return new Touch { fingerId = 0, position = _mouse, deltaPosition = mouseDelta, phase = phase };
     }
 
@@ -73,11 +81,11 @@ public static class Input
         _ => 0f,
     };
 
-    // Raw state, written by the host or a test before the frame.
-    public static void SetKey(KeyCode k, bool down) => KeyRaw[(int)k] = down;
+    // Raw state, written by the host or a test before the frame; every change to pressed is remembered.
+    public static void SetKey(KeyCode k, bool down) => Write(KeyRaw, KeyPressed, (int)k, down);
     public static void SetMouseButton(int b, bool down)
     {
-        if (b is >= 0 and < MouseButtons) MouseRaw[b] = down;
+        if (b is >= 0 and < MouseButtons) Write(MouseRaw, MousePressed, b, down);
     }
     /// <summary>Pointer position in pixels, origin bottom-left.</summary>
     public static void SetMousePosition(Vector2 p) => _mouseRaw = p;
@@ -88,17 +96,32 @@ public static class Input
         _stickRaw = leftStick;
         _rightStickRaw = rightStick;
     }
-    public static void SetGamepadButton(GamepadButton b, bool down) => PadRaw[(int)b] = down;
+    public static void SetGamepadButton(GamepadButton b, bool down) => Write(PadRaw, PadPressed, (int)b, down);
+
+    static void Write(bool[] raw, bool[] pressed, int i, bool down)
+    {
+        if (down && !raw[i]) pressed[i] = true;
+        raw[i] = down;
+    }
+
+    /// <summary>Held this frame if held now or pressed since the last frame; a down edge for every such press.</summary>
+    static void Advance(bool[] now, bool[] prev, bool[] raw, bool[] pressed, bool[] downEdge)
+    {
+        for (int i = 0; i < now.Length; i++)
+        {
+            prev[i] = now[i];
+            now[i] = raw[i] || pressed[i];
+            downEdge[i] = pressed[i] || (now[i] && !prev[i]);
+            pressed[i] = false;
+        }
+    }
     public static void TypeChar(char c) => TypedRaw.Enqueue(c);
 
     internal static void BeginFrame()
     {
-        Array.Copy(KeyNow, KeyPrev, KeyNow.Length);
-        Array.Copy(KeyRaw, KeyNow, KeyNow.Length);
-        Array.Copy(MouseNow, MousePrev, MouseNow.Length);
-        Array.Copy(MouseRaw, MouseNow, MouseNow.Length);
-        Array.Copy(PadNow, PadPrev, PadNow.Length);
-        Array.Copy(PadRaw, PadNow, PadNow.Length);
+        Advance(KeyNow, KeyPrev, KeyRaw, KeyPressed, KeyDown);
+        Advance(MouseNow, MousePrev, MouseRaw, MousePressed, MouseDown);
+        Advance(PadNow, PadPrev, PadRaw, PadPressed, PadDown);
         _mousePrev = _mouse;
         _mouse = _mouseRaw;
         mouseScrollDelta = _scrollRaw;
@@ -120,12 +143,18 @@ public static class Input
         Array.Clear(KeyNow);
         Array.Clear(KeyPrev);
         Array.Clear(KeyRaw);
+        Array.Clear(KeyPressed);
+        Array.Clear(KeyDown);
         Array.Clear(MouseNow);
         Array.Clear(MousePrev);
         Array.Clear(MouseRaw);
+        Array.Clear(MousePressed);
+        Array.Clear(MouseDown);
         Array.Clear(PadNow);
         Array.Clear(PadPrev);
         Array.Clear(PadRaw);
+        Array.Clear(PadPressed);
+        Array.Clear(PadDown);
         TypedRaw.Clear();
         _mouseRaw = _mouse = _mousePrev = _scrollRaw = _stickRaw = _rightStickRaw = Vector2.Zero;
         mouseScrollDelta = gamepadLeftStick = gamepadRightStick = Vector2.Zero;

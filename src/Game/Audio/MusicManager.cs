@@ -10,7 +10,7 @@ public class MusicManager : Behaviour
     public const string PrefKey = "MusicManager";
     const float SwitchFade = 0.55f;
 
-    public static MusicManager? instance;
+    public static MusicManager? instance => InstanceSlot<MusicManager>.Current;
     public static float volume = 0.75f;
     public static float currentScale = 1f;
     public static AudioClip? currrentClip;
@@ -26,7 +26,6 @@ public class MusicManager : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineHooks.OnReset(() =>
     {
-        instance = null;
         volume = 0.75f;
         currentScale = 1f;
         currrentClip = null;
@@ -51,12 +50,11 @@ public class MusicManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance && instance != this)
+        if (!InstanceSlot<MusicManager>.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(gameObject);
         var p = player;
         p.playOnAwake = false;
@@ -84,7 +82,7 @@ public class MusicManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot<MusicManager>.Release(this);
     }
 
     /// <summary>Sets the music volume and applies it at once; 0 pauses the music, anything else resumes or starts it.</summary>

@@ -21,7 +21,7 @@ public class SoundController : Behaviour
         }
     }
 
-    public static SoundController? instance;
+    public static SoundController? instance => InstanceSlot<SoundController>.Current;
     public static float volume = 1f;
     public static Dictionary<string, AudioClip> allSounds = new();
     public static List<SoundObj> soundObjList = new();
@@ -39,7 +39,6 @@ public class SoundController : Behaviour
     [System.Runtime.CompilerServices.ModuleInitializer]
     internal static void RegisterReset() => EngineHooks.OnReset(() =>
     {
-        instance = null;
         volume = 1f;
         allSounds = new();
         soundObjList = new();
@@ -69,12 +68,11 @@ public class SoundController : Behaviour
 
     protected override void Awake()
     {
-        if (instance && instance != this)
+        if (!InstanceSlot<SoundController>.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        instance = this;
         if (!parrentTransform) parrentTransform = transform;
         // The sound folder is made in code; make sure it is there before anything asks for a clip.
         if (Resources.Load<AudioClip>(soundPath + "/" + SoundBank.Click) is null) SoundBank.Register();
@@ -112,7 +110,7 @@ public class SoundController : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        InstanceSlot<SoundController>.Release(this);
     }
 
     public void SetVolume(float value) => Volume = value;

@@ -7,25 +7,22 @@ namespace CarCombat;
 /// </summary>
 public class SoundFx : Behaviour
 {
-    public static SoundFx? Instance;
+    public static SoundFx? Instance => InstanceSlot<SoundFx>.Current;
 
     public AudioClip? Click, ActiveShield, ActiveNitro, ShootGun, ShootGunBot, ShootMissle, LootItem, HitShield, HitCar,
         UpgradeItem, BuyItem, EquipGun, StartRound, FirstBlood, DoubleKill, TripleKill, Rampage, Dominating,
         MissionFail, MissionAccomplished, ExploseMissle, ExploseCar;
 
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineHooks.OnReset(() => Instance = null);
-
     protected override void Awake()
     {
         if (Instance && Instance != this) Destroy(Instance);
-        Instance = this;
+        InstanceSlot<SoundFx>.Replace(this);
         FillMissingClips();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<SoundFx>.Release(this);
     }
 
     /// <summary>Clips not set by the scene come from the sound folder.</summary>

@@ -27,8 +27,18 @@ public class FXController : Behaviour
 
     public void PlayShieldFX() => fxShield?.Play();
     public void StopShieldFX() => fxShield?.Stop();
-    public void PlayBoomFx() => fxBoom?.Play();
-    public void StopBoomFx() => fxBoom?.Stop();
+    /// <summary>Plays the explosion with every system under it (fire, smoke, debris).</summary>
+    public void PlayBoomFx()
+    {
+        if (fxBoom is null) return;
+        foreach (var ps in fxBoom.GetComponentsInChildren<ParticleSystem>(true)) ps.Play();
+    }
+
+    public void StopBoomFx()
+    {
+        if (fxBoom is null) return;
+        foreach (var ps in fxBoom.GetComponentsInChildren<ParticleSystem>(true)) ps.Stop();
+    }
 
     public void StopAllFX()
     {

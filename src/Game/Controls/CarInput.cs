@@ -14,19 +14,85 @@ public class CarInput : Behaviour
     public Joystick? joystick;
     public Transform? imageJoy;
     public Transform? backArea;
+    public TargetUI? targetUI;
+    public NewFireGun? fireGun;
+    public FireMissle? fireMissle;
+    public CarEquipment? carEquipment;
+    public FXController? fxController;
     public Transform? fxArrow;
     public bool isPlay;
     public bool canFireMissle = true;
     public bool canFireGun = true;
 
+    /// <summary>Seconds the missile button stays off after a launch.</summary>
+    public float missleCooldown = 0.5f;
+
     protected override void OnEnable() => LevelController.OnCarSpawned += OnCarSpawned;
     protected override void OnDisable() => LevelController.OnCarSpawned -= OnCarSpawned;
+
+    protected override void Start()
+    {
+        if (targetUI is null || !targetUI) targetUI = LevelController.Instance?.GetComponentInChildren<TargetUI>(true);
+    }
 
     public void OnCarSpawned(KV_CarController car)
     {
         carController = car;
+        if (car is not null && car)
+        {
+            var go = car.gameObject;
+            carEquipment = go.GetComponent<CarEquipment>();
+            fxController = go.GetComponent<FXController>();
+            fireGun = go.GetComponentInChildren<NewFireGun>(true);
+            fireMissle = go.GetComponentInChildren<FireMissle>(true);
+            if (fxController is not null)
+            {
+                fxArrow = fxController.fxArrow;
+                fxController.StopAllFX();
+            }
+        }
         isPlay = true;
     }
+
+    /// <summary>Gun button: one shot while the magazine holds one and a normal gun is mounted.</summary>
+    public void ShootGun()
+    {
+        if (carEquipment is null || carEquipment.curBulletNums <= 0f || !canFireGun) return;
+        fireGun?.Firing();
+        carEquipment.UseBullet();
+        SoundFx.Instance?.ShootGunSound(carEquipment.transform.position);
+    }
+
+    /// <summary>Missile button: one missile, then the button rests for half a second.</summary>
+    public void ShootMissle()
+    {
+        if (!canFireMissle || carEquipment is null || carEquipment.MissleNums <= 0) return;
+        canFireMissle = false;
+        fireMissle?.Fire();
+        carEquipment.UseMissle();
+        SoundFx.Instance?.ShootMissleSound(carEquipment.transform.position);
+        StartCoroutine(DOMissleCooldown());
+    }
+
+    System.Collections.IEnumerator DOMissleCooldown()
+    {
+        yield return new WaitForSeconds(missleCooldown);
+        canFireMissle = true;
+    }
+
+    /// <summary>Auto-aim button: spends a charge to turn the camera to the nearest enemy (not while locked).</summary>
+    public void AutoAim()
+    {
+        if (carEquipment is null || carEquipment.AutoTargetNums <= 0) return;
+        if (targetUI is not null && targetUI && targetUI.isLockTarget) return;
+        targetUI?.AutoAim();
+        carEquipment.AutoTargetNums -= 1;
+        carEquipment.UpdateItemNums();
+    }
+
+    public void ActiveNitro() => carEquipment?.ActiveNitro();
+
+    public void ActiveShield() => carEquipment?.ActiveShield();
 
     /// <summary>The joystick's two values (the widget itself takes the keyboard and gamepad while untouched).</summary>
     public Vector2 Stick => joystick is not null ? new Vector2(joystick.Horizontal, joystick.Vertical) : Vector2.Zero;
@@ -57,8 +123,14 @@ public class CarInput : Behaviour
 
     protected override void Update()
     {
-        // The keyboard's stand-in for the HUD's reset button.
-        if (isPlay && Input.GetKeyDown(KeyCode.R)) ResetPos();
+        if (!isPlay) return;
+        // Keyboard and gamepad stand in for the HUD's buttons.
+        if (Input.GetKeyDown(KeyCode.R)) ResetPos();
+        if (Input.GetKeyDown(KeyCode.Space) || Input.GetButtonDown(GamepadButton.South) || Input.GetButtonDown(GamepadButton.RightTrigger)) ShootGun();
+        if (Input.GetKeyDown(KeyCode.F) || Input.GetButtonDown(GamepadButton.East) || Input.GetButtonDown(GamepadButton.LeftTrigger)) ShootMissle();
+        if (Input.GetKeyDown(KeyCode.Q) || Input.GetButtonDown(GamepadButton.West)) ActiveShield();
+        if (Input.GetKeyDown(KeyCode.E) || Input.GetButtonDown(GamepadButton.North)) ActiveNitro();
+        if (Input.GetKeyDown(KeyCode.T) || Input.GetButtonDown(GamepadButton.RightShoulder)) AutoAim();
     }
 
     protected override void FixedUpdate()
@@ -161,17 +233,13 @@ public class CarInput : Behaviour
     /// <summary>Enables the gun and missile buttons from the guns mounted left and right.</summary>
     public void CheckGunEquip()
     {
-        canFireGun = false;
-        canFireMissle = false;
         var guns = DataManager.Instance?.gunDatas;
-        if (guns is null) return;
-        var left = guns.GetLeftGun();
-        var right = guns.GetRightGun();
-        foreach (var g in new[] { left, right })
-        {
-            if (g is null) continue;
-            if (g.GunType == GunTypes.Normal) canFireGun = true;
-            if (g.GunType == GunTypes.Missle) canFireMissle = true;
-        }
+        CheckGunEquip(guns?.GetLeftGun(), guns?.GetRightGun());
+    }
+
+    public void CheckGunEquip(GunModel? left, GunModel? right)
+    {
+        canFireGun = left?.GunType == GunTypes.Normal || right?.GunType == GunTypes.Normal;
+        canFireMissle = left?.GunType == GunTypes.Missle || right?.GunType == GunTypes.Missle;
     }
 }

@@ -7,7 +7,7 @@ namespace CarCombat;
 /// Carries the game from launch to the garage and swaps between the garage and a level. Lives in the
 /// main scene and survives every later scene change.
 /// </summary>
-public class GameController : PersistentSingleton<GameController>
+public class GameController : Singleton<GameController>
 {
     public string garageScene = "2_GarageScene";
     public string offroadScene = "3_OffroadScene";
@@ -20,6 +20,8 @@ public class GameController : PersistentSingleton<GameController>
     /// <summary>Seconds since launch of the last native-banner request.</summary>
     public float _timeStartBanner;
     public bool _nativebannerShowing;
+    /// <summary>The panel that shows the native banner.</summary>
+    public AdmobNativeUI? bannerAd;
 
     public bool RemoveAds => DataManager.Instance?._player?.removeAds ?? false;
     public bool DisabledAds => !(DataManager.Instance?._player?.remoteConfig?.ShowInter ?? true);
@@ -28,9 +30,14 @@ public class GameController : PersistentSingleton<GameController>
     public bool ShowNativeBanner
     {
         get => _nativebannerShowing;
-        // The native-ad panel (bannerAd) is shown or hidden here once native adverts exist.
-        set => _nativebannerShowing = value;
+        set
+        {
+            _nativebannerShowing = value;
+            bannerAd?.gameObject.SetActive(value);
+        }
     }
+
+    protected override bool persistent => true;
 
     protected override void Start()
     {
@@ -44,10 +51,14 @@ public class GameController : PersistentSingleton<GameController>
 
         var data = DataManager.Instance;
         if (data != null)
-            yield return data.StartCoroutine(data.DoLoadData(() => SetQuality(1)));
+            yield return data.StartCoroutine(data.DoLoadData(() =>
+            {
+                SetQuality(1);
+                ApplyStartLevel(data);
+            }));
         yield return new WaitForSeconds(0.1f);
 
-        // The tracking-permission step (ATTHelper.DOCheckATT) joins here.
+        yield return StartCoroutine(ATTHelper.DOCheckATT());
 
         yield return StartCoroutine(DoInitSDK());
 
@@ -58,10 +69,20 @@ public class GameController : PersistentSingleton<GameController>
         InitFacebook();
     }
 
+    /// <summary>--level N: play from level N this run (within the catalog's levels).</summary>
+    static void ApplyStartLevel(DataManager data)
+    {
+        if (LaunchOptions.Current.Level is not int level || data._player is null) return;
+        int count = data.levelDatas.ListLevel.Count;
+        if (count == 0) return;
+        if (level > count) Debug.LogWarning("[GameController] --level " + level + " is past the last level; starting at level " + count);
+        data._player.playerLevel = Math.Clamp(level, 1, count);
+    }
+
     IEnumerator DoInitSDK()
     {
         yield return new WaitForSeconds(0.25f);
-        // The remote-config client (FirebaseManager.InitFirebase, success callback CheckUpdate) joins here.
+        FirebaseManager.Instance?.InitFirebase(CheckUpdate);
         yield return new WaitForSeconds(2.5f);
         CheckUpdate();
     }
@@ -71,7 +92,21 @@ public class GameController : PersistentSingleton<GameController>
     {
         if (checkingUpdate) return;
         checkingUpdate = true;
-        // Consent (UMP.DOGatherConsent with the follow-up InitAdmob) joins here.
+        if (UMP.Instance != null) StartCoroutine(UMP.DOGatherConsent(InitAdmob()));
+    }
+
+    /// <summary>The first start of the ads kit, with the opening interstitial.</summary>
+    public IEnumerator InitAdmob()
+    {
+        yield return new WaitForSeconds(0.1f);
+        AdsController.Instance?.InitSplashInter();
+    }
+
+    /// <summary>The ads kit's start after a launch without a network.</summary>
+    public IEnumerator InitGoogleAds()
+    {
+        yield return new WaitForSeconds(0.1f);
+        AdsController.Instance?.InitGoogleAds();
     }
 
     public void InitFacebook()
@@ -93,9 +128,21 @@ public class GameController : PersistentSingleton<GameController>
                 or NetworkReachability.ReachableViaCarrierDataNetwork)
         {
             isNetWork = true;
-            // Consent with the follow-up InitGoogleAds joins here.
+            if (UMP.Instance != null) StartCoroutine(UMP.DOGatherConsent(InitGoogleAds()));
         }
-        // The native-banner refresh (ShowNativeDefault every TimeLoadNative seconds) joins with the ads controller.
+        var ads = AdsController.Instance;
+        if (_nativebannerShowing && Application.internetReachability != NetworkReachability.NotReachable
+            && ads != null && ads.gameLoaded
+            && Time.time - _timeStartBanner >= (DataManager.Instance?.Remote?.TimeLoadNative ?? 15f))
+            ShowNativeDefault();
+    }
+
+    /// <summary>Requests a fresh native banner and restarts the refresh interval.</summary>
+    public void ShowNativeDefault()
+    {
+        _timeStartBanner = Time.time;
+        if (!RemoveAds && !DisabledAds && UseAdmobBanner)
+            AdsController.Instance?.RequestNative(NativeName.Native_Banner, bannerAd);
     }
 
     /// <summary>Called by the start-up loading screen once it is done: one first-run question, or the garage.</summary>
@@ -125,7 +172,20 @@ public class GameController : PersistentSingleton<GameController>
 
     public void InitGame()
     {
-        // The banner choice (small or native banner, once per run) joins here with the ads controller.
+        var ads = AdsController.Instance;
+        if (ads != null && !ads.gameLoaded)
+        {
+            ads.gameLoaded = true;
+            if (!ads.useSmallBanner)
+            {
+                _nativebannerShowing = true;
+                ShowNativeDefault();
+            }
+            else
+            {
+                ads.ShowSmallBanner();
+            }
+        }
         StartGarage();
     }
 
@@ -150,21 +210,21 @@ public class GameController : PersistentSingleton<GameController>
 
     IEnumerator DOStartLevel()
     {
-        // The start-level medium rectangle (AdsController.LoadMrec Mrec_Start_Level) is requested here.
+        AdsController.Instance?.LoadMrec(MrecName.Mrec_Start_Level);
         UIManager.Instance?.ShowPopup<UILoadingTask>(null, null, 0f, true);
         int level = DataManager.Instance?._player?.playerLevel ?? 1;
 
         if (SceneManager.sceneCount > 1 && SceneManager.GetSceneAt(1).name == offroadScene)
         {
-            // A replay or next level from inside the level scene: LevelController.NextLevel joins here.
-            UILoadingTask.instance?.SetText(level);
+            LevelController.Instance?.NextLevel();
+            UILoadingTask.instance?.SetText(DataManager.Instance?._player?.playerLevel ?? level);
             yield break;
         }
 
         UILoadingTask.instance?.SetText(level);
         if (SceneHelper.instance != null) yield return SceneHelper.instance.DOLoadScene(offroadScene, null);
         yield return WaitForEndOfFrame.Instance;
-        // LevelController.PrepareLevel joins here.
+        LevelController.Instance?.PrepareLevel();
     }
 
     public void BackGarage()
@@ -175,7 +235,7 @@ public class GameController : PersistentSingleton<GameController>
 
     IEnumerator DOBackGarage()
     {
-        // LevelController.ClearLevel joins here.
+        LevelController.Instance?.ClearLevel();
         if (SceneHelper.instance != null) yield return SceneHelper.instance.DOLoadScene(garageScene, null);
         GarageController.Instance?.LoadCar(DataManager.Instance?.CurrentCarData());
         UIManager.Instance?.ShowPopup<UIGarage>(null, null, 0f, true);

@@ -24,6 +24,12 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>Open this popup when the start-up loading screen is done (screenshots): language, age, settings, loadingtask, toast.</summary>
     public string? ShowScreen { get; init; }
+    /// <summary>HTTP address of the remote configuration; null reads remote-config.json from the data folder.</summary>
+    public string? RemoteConfigUrl { get; init; }
+    /// <summary>Start at this level (1-based) instead of the saved one; the autoplay driver plays from here.</summary>
+    public int? Level { get; init; }
+    /// <summary>Seed of the game's random numbers, so a run can be repeated exactly.</summary>
+    public int? Seed { get; init; }
     /// <summary>The level camera to start with: "orbit" (default) or "chase".</summary>
     public string Camera { get; init; } = "orbit";
     /// <summary>Language to show, by table code ("ru") or name ("Русский"); null keeps the remembered one.</summary>
@@ -33,7 +39,7 @@ public sealed record LaunchOptions
     public static LaunchOptions Current { get; set; } = new();
 
     public const string Usage =
-        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--screen NAME] [--camera orbit|chase] [--language CODE]\n" +
+        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--level N] [--seed N] [--screen NAME] [--camera orbit|chase] [--language CODE] [--remote-config URL]\n" +
         "  --headless         run without a window (no drawing, fixed time steps, as fast as possible)\n" +
         "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
         "  --offline          behave as if there were no internet connection\n" +
@@ -41,9 +47,13 @@ public sealed record LaunchOptions
         "  --screenshot FILE  save the last frame as a PNG (needs a window)\n" +
         "  --drive            start straight in a level\n" +
         "  --autoplay         let a scripted driver play the levels\n" +
+        "  --level N          start at level N (1 to the number of levels)\n" +
+        "  --seed N           seed the game's random numbers (repeatable runs)\n" +
         "  --screen NAME      open one popup after the loading screen (language, age, settings, loadingtask, toast)\n" +
         "  --camera NAME      level camera to start with: orbit (default) or chase\n" +
-        "  --language CODE    show the game in a language: en, es, fr, de, it, pt, ru, tr (or its name); remembered";
+        "  --language CODE    show the game in a language: en, es, fr, de, it, pt, ru, tr (or its name); remembered\n" +
+
+        "  --remote-config URL  fetch the remote configuration from URL (else remote-config.json in the data folder)";
 
     /// <summary>Reads the command line; false with a one-line reason when a flag is unknown or lacks its value.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -84,6 +94,10 @@ public sealed record LaunchOptions
                     if (!TakeValue(args, ref i, a, out string file, out error)) return false;
                     options = options with { Screenshot = file };
                     break;
+                case "--remote-config":
+                    if (!TakeValue(args, ref i, a, out string address, out error)) return false;
+                    options = options with { RemoteConfigUrl = address };
+                    break;
                 case "--language":
                     if (!TakeValue(args, ref i, a, out string lang, out error)) return false;
                     options = options with { Language = lang };
@@ -91,6 +105,24 @@ public sealed record LaunchOptions
                 case "--screen":
                     if (!TakeValue(args, ref i, a, out string screen, out error)) return false;
                     options = options with { ShowScreen = screen };
+                    break;
+                case "--level":
+                    if (!TakeValue(args, ref i, a, out string lv, out error)) return false;
+                    if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level <= 0)
+                    {
+                        error = "--level needs a level number from 1, got '" + lv + "'";
+                        return false;
+                    }
+                    options = options with { Level = level };
+                    break;
+                case "--seed":
+                    if (!TakeValue(args, ref i, a, out string sd, out error)) return false;
+                    if (!int.TryParse(sd, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seedValue))
+                    {
+                        error = "--seed needs a whole number, got '" + sd + "'";
+                        return false;
+                    }
+                    options = options with { Seed = seedValue };
                     break;
                 case "--frames":
                     if (!TakeValue(args, ref i, a, out string n, out error)) return false;

@@ -1,4 +1,5 @@
 using System.Collections;
+using CarCombat;
 
 namespace Korvo;
 
@@ -8,13 +9,9 @@ namespace Korvo;
 /// </summary>
 public class SceneHelper : Behaviour
 {
-    static SceneHelper() => EngineHooks.OnReset(() =>
-    {
-        instance = null;
-        isLoaded = false;
-    });
+    static SceneHelper() => EngineHooks.OnReset(() => isLoaded = false);
 
-    public static SceneHelper? instance;
+    public static SceneHelper? instance => InstanceSlot<SceneHelper>.Current;
 
     /// <summary>False while a scene is being loaded or unloaded; true one frame after a load finished.</summary>
     public static bool isLoaded;
@@ -26,12 +23,11 @@ public class SceneHelper : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this)
+        if (!InstanceSlot<SceneHelper>.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        instance = this;
         DontDestroyOnLoad(gameObject);
         SceneManager.sceneLoaded += OnSceneLoaded;
         SceneManager.sceneUnloaded += OnSceneUnloaded;
@@ -46,7 +42,7 @@ public class SceneHelper : Behaviour
             SceneManager.sceneUnloaded -= OnSceneUnloaded;
             _listening = false;
         }
-        if (instance == this) instance = null;
+        InstanceSlot<SceneHelper>.Release(this);
     }
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)

@@ -11,10 +11,7 @@ namespace CarCombat;
 /// </summary>
 public sealed class DataManager : DataManagerBase
 {
-    public static DataManager? Instance { get; private set; }
-
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterInstanceReset() => EngineHooks.OnReset(static () => Instance = null);
+    public static DataManager? Instance => InstanceSlot<DataManager>.Current;
 
     /// <summary>Build number shown by the version label.</summary>
     public int version;
@@ -40,12 +37,12 @@ public sealed class DataManager : DataManagerBase
     protected override void Awake()
     {
         SAVEFILE = Application.identifier;
-        Instance ??= this;
+        InstanceSlot<DataManager>.Claim(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<DataManager>.Release(this);
     }
 
     /// <summary>Shown once when the data folder stops taking writes (full disk, read-only or missing folder).</summary>
@@ -254,6 +251,13 @@ public sealed class DataManager : DataManagerBase
     public RemoteConfig? Remote => _player?.remoteConfig;
 
     public bool VipUser => _player?.removeAds ?? false;
+
+    /// <summary>The ads controller's gates; false without a controller.</summary>
+    public bool RemoveAds => Korvo.AdsController.Instance?.RemoveAds ?? false;
+    public bool DisabledAds => Korvo.AdsController.Instance?.DisabledAds ?? false;
+    public bool UseAdmobBanner => Korvo.AdsController.Instance?.UseAdmobBanner ?? false;
+    /// <summary>The native banner is the banner in use (the controller's small banner is off).</summary>
+    public bool UseNativeBanner => Korvo.AdsController.Instance is { } ads && !ads.useSmallBanner;
 
     // Accessors used before the load sequence are a wiring fault. They answer from a stand-in record that is
     // never saved, so such a call cannot overwrite the player's real save with defaults.

@@ -8,10 +8,7 @@ namespace CarCombat;
 /// </summary>
 public class GarageController : Behaviour
 {
-    public static GarageController? Instance { get; private set; }
-
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterInstanceReset() => EngineHooks.OnReset(static () => Instance = null);
+    public static GarageController? Instance => InstanceSlot<GarageController>.Current;
 
     public ParticleSystem? FxUpgrade;
     /// <summary>The turntable mount; its first child is the shown car.</summary>
@@ -30,17 +27,16 @@ public class GarageController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (!InstanceSlot<GarageController>.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<GarageController>.Release(this);
     }
 
     /// <summary>Shows a car on the turntable at the next frame update; nothing for no car.</summary>

@@ -9,9 +9,7 @@ namespace CarCombat;
 /// </summary>
 public class UILoadingTask : PopupBase
 {
-    static UILoadingTask() => EngineHooks.OnReset(() => instance = null);
-
-    public static UILoadingTask? instance;
+    public static UILoadingTask? instance => InstanceSlot<UILoadingTask>.Current;
 
     public Image? imageFill;
     public Text? txtBattleId;
@@ -28,7 +26,7 @@ public class UILoadingTask : PopupBase
     {
         base.Awake();
         if (instance != null && instance != this) Destroy(instance.gameObject);
-        instance = this;
+        InstanceSlot<UILoadingTask>.Replace(this);
     }
 
     protected override void Start()
@@ -45,8 +43,13 @@ public class UILoadingTask : PopupBase
         isMrecLoaded = false;
         isLevelLoaded = false;
         isDone = false;
-        // The start-level medium rectangle (Mrec_Start_Level, with reload) is shown here and the ads
-        // controller's load and failure notifications are bound to OnMrecLoaded once adverts exist.
+        var ads = AdsController.Instance;
+        if (ads != null)
+        {
+            ads.ShowMrec(MrecName.Mrec_Start_Level, true);
+            ads.OnMrecSuccess += OnMrecLoaded;
+            ads.OnMrecFail += OnMrecLoaded;
+        }
         if (btnGo != null) btnGo.gameObject.SetActive(false);
         if (imageFill != null)
         {
@@ -54,7 +57,7 @@ public class UILoadingTask : PopupBase
             imageFill.transform.parent?.gameObject.SetActive(true);
             imageFill.fillAmount = 0f;
         }
-        // LevelController.OnLevelLoaded is bound to OnLevelLoaded here once the level exists.
+        LevelController.OnLevelLoaded += OnLevelLoaded;
         MusicManager.instance?.ScaleVolume(0.1f, 1.5f);
     }
 
@@ -95,26 +98,31 @@ public class UILoadingTask : PopupBase
     }
 
     /// <summary>The ads controller's medium-rectangle loaded or failed notification.</summary>
-    public void OnMrecLoaded(string mrecName)
+    public void OnMrecLoaded(MrecName mrecName)
     {
         isMrecLoaded = true;
         Debug.Log("mrec loaded " + mrecName);
     }
 
     /// <summary>The level controller's level-loaded notification.</summary>
-    public void OnLevelLoaded() => isLevelLoaded = true;
+    public void OnLevelLoaded(GameObject levelContainer) => isLevelLoaded = true;
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        // The Mrec_Start_Level advert is hidden and the notifications are left here once adverts and the level exist.
+        var ads = AdsController.Instance;
+        if (ads != null)
+        {
+            ads.HideMrec(MrecName.Mrec_Start_Level);
+            ads.OnMrecSuccess -= OnMrecLoaded;
+            ads.OnMrecFail -= OnMrecLoaded;
+        }
+        LevelController.OnLevelLoaded -= OnLevelLoaded;
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance.StopAllCoroutines();
-        instance = null;
+        if (InstanceSlot<UILoadingTask>.Release(this)) StopAllCoroutines();
     }
 
     /// <summary>Fills the texts for level id: "BATTLE " + id, the reward and the mission.</summary>
@@ -129,6 +137,6 @@ public class UILoadingTask : PopupBase
     /// <summary>The start button.</summary>
     public void OnStart()
     {
-        // LevelController.StartLevel starts the prepared level here once the level exists.
+        LevelController.Instance?.StartLevel();
     }
 }

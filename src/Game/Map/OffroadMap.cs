@@ -26,6 +26,14 @@ public static class OffroadMap
         (new Vector2(-120f, -90f), 45f, new Vector3(8f, 2.5f, 12f)),
     };
 
+    /// <summary>
+    /// Rocks, trees and barrels as circles on the ground (x, z, radius in metres), in the places the builder
+    /// puts them; ramps are in <see cref="Ramps"/>. Computed without building anything, so content checks
+    /// can run before the level scene exists.
+    /// </summary>
+    public static IReadOnlyList<(Vector2 at, float radius, string kind)> Obstacles => _obstacles ??= Layout(null);
+    static List<(Vector2 at, float radius, string kind)>? _obstacles;
+
     /// <summary>Ground height plus a margin, for placing cars and pickups on the map.</summary>
     public static Vector3 OnGround(Vector3 p, float lift = 0.6f) => new(p.X, terrain.HeightAt(p.X, p.Z) + lift, p.Z);
 
@@ -60,13 +68,21 @@ public static class OffroadMap
         }
         OffroadMapColliders.AddTerrain(ground, terrain);
 
-        var rng = new System.Random(20261222);
         BuildRamps(root.transform);
-        BuildRocks(root.transform, rng);
-        BuildTrees(root.transform, rng);
-        BuildBarrels(root.transform, rng);
+        _obstacles = Layout(root.transform);
         OffroadMapColliders.AddBorder(root.transform);
         return root;
+    }
+
+    /// <summary>Places the props under parent (or only lists them when parent is null); the same seed gives the same map.</summary>
+    static List<(Vector2 at, float radius, string kind)> Layout(Transform? parent)
+    {
+        var rng = new System.Random(20261222);
+        var list = new List<(Vector2, float, string)>();
+        BuildRocks(parent, rng, list);
+        BuildTrees(parent, rng, list);
+        BuildBarrels(parent, rng, list);
+        return list;
     }
 
     static void SetLook()
@@ -100,7 +116,7 @@ public static class OffroadMap
         }
     }
 
-    static void BuildRocks(Transform parent, System.Random rng)
+    static void BuildRocks(Transform? parent, System.Random rng, List<(Vector2, float, string)> list)
     {
         var stone = new Color(0.52f, 0.5f, 0.47f);
         int placed = 0;
@@ -110,12 +126,20 @@ public static class OffroadMap
             if (NearRamp(p, 14f)) continue;
             float s = 1.2f + (float)rng.NextDouble() * 3.2f;
             var size = new Vector3(s * (0.8f + (float)rng.NextDouble() * 0.6f), s * 0.7f, s);
+            float yaw = (float)rng.NextDouble() * 360f;
+            var mb = new LowPolyMesh();
+            // The mesh draws from the same seed, so it is made even when only listing.
+            mb.Rock(Vector3.Zero, size, stone, rng);
+            list.Add((p, MathF.Max(size.X, size.Z) * 0.5f, "rock"));
+            if (parent is null)
+            {
+                placed++;
+                continue;
+            }
             var go = new GameObject("Rock" + placed) { layer = PropsLayer };
             go.transform.SetParent(parent, false);
             go.transform.localPosition = new Vector3(p.X, terrain.HeightAt(p.X, p.Y) + size.Y * 0.25f, p.Y);
-            go.transform.localRotation = Quaternion.Euler(0f, (float)rng.NextDouble() * 360f, 0f);
-            var mb = new LowPolyMesh();
-            mb.Rock(Vector3.Zero, size, stone, rng);
+            go.transform.localRotation = Quaternion.Euler(0f, yaw, 0f);
             go.AddComponent<MeshFilter>().mesh = mb.ToMesh("Rock");
             go.AddComponent<MeshRenderer>().material = new Material(Color.white);
             OffroadMapColliders.AddRock(go, size);
@@ -123,7 +147,7 @@ public static class OffroadMap
         }
     }
 
-    static void BuildTrees(Transform parent, System.Random rng)
+    static void BuildTrees(Transform? parent, System.Random rng, List<(Vector2, float, string)> list)
     {
         var bark = new Color(0.4f, 0.28f, 0.18f);
         var leaves = new Color(0.2f, 0.42f, 0.2f);
@@ -134,12 +158,18 @@ public static class OffroadMap
             var p = RandomPoint(rng, 85f, 185f);
             if (NearRamp(p, 14f) || OffroadTerrain.TrackWeight(p.X, p.Y) > 0.3f) continue;
             float h = 5f + (float)rng.NextDouble() * 4f;
+            var leaf = rng.Next(2) == 0 ? leaves : leavesLight;
+            list.Add((p, 0.35f, "tree"));
+            if (parent is null)
+            {
+                placed++;
+                continue;
+            }
             var go = new GameObject("Tree" + placed) { layer = PropsLayer };
             go.transform.SetParent(parent, false);
             go.transform.localPosition = new Vector3(p.X, terrain.HeightAt(p.X, p.Y) - 0.2f, p.Y);
             var mb = new LowPolyMesh();
             mb.Cylinder(Vector3.Zero, 0.28f, 0.2f, h * 0.4f, 6, bark);
-            var leaf = rng.Next(2) == 0 ? leaves : leavesLight;
             mb.Cylinder(new Vector3(0, h * 0.3f, 0), h * 0.28f, 0f, h * 0.5f, 7, leaf);
             mb.Cylinder(new Vector3(0, h * 0.55f, 0), h * 0.2f, 0f, h * 0.45f, 7, LowPolyMesh.Shade(leaf, 1.1f));
             go.AddComponent<MeshFilter>().mesh = mb.ToMesh("Tree");
@@ -149,7 +179,7 @@ public static class OffroadMap
         }
     }
 
-    static void BuildBarrels(Transform parent, System.Random rng)
+    static void BuildBarrels(Transform? parent, System.Random rng, List<(Vector2, float, string)> list)
     {
         var red = new Color(0.72f, 0.16f, 0.12f);
         var blue = new Color(0.16f, 0.3f, 0.6f);
@@ -161,11 +191,13 @@ public static class OffroadMap
             for (int k = 0; k < count; k++)
             {
                 var p = c + new Vector2((float)rng.NextDouble() * 3f - 1.5f, (float)rng.NextDouble() * 3f - 1.5f);
+                var col = rng.Next(2) == 0 ? red : blue;
+                list.Add((p, 0.45f, "barrel"));
+                if (parent is null) continue;
                 var go = new GameObject("Barrel") { layer = PropsLayer };
                 go.transform.SetParent(parent, false);
                 go.transform.localPosition = new Vector3(p.X, terrain.HeightAt(p.X, p.Y), p.Y);
                 var mb = new LowPolyMesh();
-                var col = rng.Next(2) == 0 ? red : blue;
                 mb.Cylinder(Vector3.Zero, 0.45f, 0.45f, 1.2f, 10, col);
                 mb.Cylinder(new Vector3(0, 0.35f, 0), 0.47f, 0.47f, 0.08f, 10, LowPolyMesh.Shade(col, 0.6f), false);
                 mb.Cylinder(new Vector3(0, 0.8f, 0), 0.47f, 0.47f, 0.08f, 10, LowPolyMesh.Shade(col, 0.6f), false);

@@ -28,10 +28,7 @@ public class UIAnimButtonHome : Behaviour
         transform.localPosition = outside;
         transform.localScale = Vector3.One;
         Slide(outside, orginPos, delayIn, () =>
-            Slide(orginPos, outside, StayTime, () =>
-            {
-                // The HUD's reminder (UIIngame.HideRemind) is told here once the HUD exists.
-            }));
+            Slide(orginPos, outside, StayTime, () => gameObject.GetComponentInParent<UIIngame>()?.HideRemind()));
     }
 
     void Slide(Vector3 from, Vector3 to, float delay, Action then)

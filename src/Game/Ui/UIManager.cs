@@ -11,13 +11,12 @@ public class UIManager : Behaviour
 {
     static UIManager() => EngineHooks.OnReset(() =>
     {
-        Instance = null;
         RootTransform = null;
         RootRectTransform = null;
         PopupList = new List<PopupBase>();
     });
 
-    public static UIManager? Instance;
+    public static UIManager? Instance => InstanceSlot<UIManager>.Current;
     public static Transform? RootTransform;
     public static RectTransform? RootRectTransform;
     public static List<PopupBase> PopupList = new();
@@ -35,12 +34,11 @@ public class UIManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        if (!InstanceSlot<UIManager>.Claim(this))
         {
             Destroy(gameObject);
             return;
         }
-        Instance = this;
         if (RootTransform == null) RootTransform = transform;
         if (RootRectTransform == null) RootRectTransform = transform as RectTransform;
         StartCoroutine(WarmUpCanvas());
@@ -50,7 +48,7 @@ public class UIManager : Behaviour
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<UIManager>.Release(this);
     }
 
     IEnumerator WarmUpCanvas()

@@ -1,13 +1,12 @@
 using System.Collections;
+using CarCombat;
 
 namespace Korvo;
 
 /// <summary>A short message that slides in and hides itself after a few seconds of game time.</summary>
 public class UIToast : PopupBase
 {
-    static UIToast() => EngineHooks.OnReset(() => Instance = null);
-
-    public static UIToast? Instance;
+    public static UIToast? Instance => InstanceSlot<UIToast>.Current;
 
     public Image? icon;
     public Text? message;
@@ -20,7 +19,7 @@ public class UIToast : PopupBase
     protected override void Awake()
     {
         base.Awake();
-        Instance = this;
+        InstanceSlot<UIToast>.Replace(this);
     }
 
     /// <summary>Shows the message; a second call while it is up restarts the time it stays.</summary>

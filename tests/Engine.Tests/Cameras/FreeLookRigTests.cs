@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine.Tests.Cameras;
 
 public class FreeLookRigTests
@@ -85,7 +87,7 @@ public class FreeLookRigTests
         // Three damping times close about 95 % of the gap; the camera never passes the goal.
         for (int i = 0; i < 90; i++) host.Step(1f / 60f);
         float after = Vector3.Distance(rig.transform.position, goal);
-        Assert.True(after < before * 0.06f, after.ToString());
+        Assert.True(after < before * 0.06f, after.ToString(CultureInfo.InvariantCulture));
         Assert.True(rig.transform.position.X <= goal.X + 1e-4f);
 
         rig.Snap();

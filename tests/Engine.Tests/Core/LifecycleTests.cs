@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 
 namespace Engine.Tests.Core;
@@ -86,9 +87,9 @@ public class LifecycleTests
         public IEnumerator Seq(bool condition)
         {
             yield return new WaitForSeconds(0.5f);
-            marks.Add("scaled " + Time.time.ToString("F2"));
+            marks.Add("scaled " + Time.time.ToString("F2", CultureInfo.InvariantCulture));
             yield return new WaitForSecondsRealtime(0.5f);
-            marks.Add("real " + Time.unscaledTime.ToString("F2"));
+            marks.Add("real " + Time.unscaledTime.ToString("F2", CultureInfo.InvariantCulture));
             yield return new WaitUntil(() => condition || Time.frameCount > 1000);
             yield return WaitForEndOfFrame.Instance;
             marks.Add("end");

@@ -10,7 +10,7 @@ internal static class MainSceneBuilder
 {
     public static void Build(CatalogSet? catalogs, LaunchOptions options)
     {
-        new GameObject("GameController").AddComponent<GameController>();
+        var controller = new GameObject("GameController").AddComponent<GameController>();
 
         var data = new GameObject("DataManager").AddComponent<DataManager>();
         data.version = 1;
@@ -36,6 +36,9 @@ internal static class MainSceneBuilder
         }
 
         BuildCanvas(languages);
+        AdsSceneSetup.Build(controller);
+
+        if (options.Autoplay) new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
 
         if (!string.IsNullOrEmpty(options.ShowScreen))
             new GameObject("ScreenShortcut").AddComponent<ScreenShortcut>().screen = options.ShowScreen;
@@ -60,6 +63,10 @@ internal static class MainSceneBuilder
         GarageScreens.Build(popups);
         SettingPopupLayout.Build(popups, languages);
         ToastLayout.Build(popups);
+        var hud = HudLayout.Build(popups);
+        WinPopupLayout.Build(popups);
+        FailPopupLayout.Build(popups);
+        PausePopupLayout.Build(popups);
 
         var block = UiKit.Stretch("Block", managerRoot);
         UiKit.Fill(block, new Color(0f, 0f, 0f, 0f));
@@ -75,5 +82,6 @@ internal static class MainSceneBuilder
         var manager = managerRoot.gameObject.AddComponent<UIManager>();
         manager.Loading = loading;
         manager.Block = block.gameObject;
+        manager.Ingame = hud;
     }
 }

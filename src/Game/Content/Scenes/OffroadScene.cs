@@ -12,14 +12,15 @@ public static class OffroadScene
 
     public static void Build()
     {
-        OffroadMap.Build();
-
-        var level = new GameObject("LevelController");
-        level.AddComponent<LevelController>();
+        var map = OffroadMap.Build();
+        BotSceneSetup.Build(map);
 
         var rig = BuildCameras();
         var hud = BuildHud(rig.orbit);
-        var input = new GameObject("CarInput").AddComponent<CarInput>();
+        var levelGo = new GameObject("LevelController");
+        var inputGo = new GameObject("CarInput");
+        inputGo.transform.SetParent(levelGo.transform, false);
+        var input = inputGo.AddComponent<CarInput>();
         input.cam = rig.orbit.transform;
         input.joystick = hud.joystick;
         input.imageJoy = hud.joystick.handle?.parent;
@@ -27,9 +28,14 @@ public static class OffroadScene
         rig.switcher.input = input;
         var hudCanvas = hud.joystick.transform.parent!;
         TuningPanel.Build(hudCanvas).input = input;
-        Speedometer.Build(hudCanvas, input);
 
-        if (LaunchOptions.Current.Drive) new GameObject("DriveSession").AddComponent<DriveSession>();
+        bool drive = LaunchOptions.Current.Drive;
+        LevelSceneSetup.AddLevelController(levelGo, input, drive ? null : rig.orbit.gameObject.GetComponent<Camera>());
+        if (drive)
+        {
+            Speedometer.Build(hudCanvas, input);
+            new GameObject("DriveSession").AddComponent<DriveSession>();
+        }
     }
 
     static (KV_CameraOrbit orbit, KV_CameraFollow chase, CameraSwitcher switcher) BuildCameras()

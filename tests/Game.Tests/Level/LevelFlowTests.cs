@@ -1,0 +1,131 @@
+using KV.Parking;
+
+namespace CarCombat.Game.Tests.Level;
+
+/// <summary>Preparing, starting, pausing, resuming and clearing a level on the real map.</summary>
+public class LevelFlowTests
+{
+    static void AssertFrozen(KV_CarController car, string who)
+    {
+        Assert.False(car.engineRunning, who + " engine still on");
+        Assert.Equal(1f, car.brakeInput);
+    }
+
+    [Fact]
+    public void A_prepared_level_is_frozen_the_start_releases_the_player_at_once_and_the_bots_four_seconds_later()
+    {
+        using var stage = new LevelStage(playerLevel: 2);
+        stage.Prepare();
+        var level = stage.level;
+        var player = level.carController!;
+        Assert.Equal(3, level.EnemySideBot.Count);
+        Assert.False(level.isPlay);
+        AssertFrozen(player, "player");
+        foreach (var bot in stage.Bots) AssertFrozen(bot, "bot");
+
+        level.StartLevel();
+        stage.host.Step(LevelStage.Frame);
+        Assert.True(level.isPlay);
+        Assert.True(player.engineRunning);
+        Assert.NotNull(stage.Showing<UIIngame>());
+        stage.Seconds(3.8f);
+        Assert.All(stage.Bots, b => Assert.False(b.engineRunning));
+        stage.Seconds(0.4f);
+        Assert.All(stage.Bots, b =>
+        {
+            Assert.True(b.engineRunning);
+            Assert.Equal(0f, b.brakeInput);
+        });
+    }
+
+    [Fact]
+    public void Pausing_stops_every_car_and_resuming_releases_the_bots_but_leaves_the_players_brake_to_the_input()
+    {
+        using var stage = new LevelStage(playerLevel: 3);
+        stage.Prepare();
+        var level = stage.level;
+        level.StartLevel();
+        stage.Seconds(4.5f);
+        var player = level.carController!;
+
+        level.PauseGame();
+        Assert.False(level.isPlay);
+        Assert.False(level.carInput!.isPlay);
+        Assert.Equal(0f, player.steerInput);
+        AssertFrozen(player, "player");
+        foreach (var bot in stage.Bots) AssertFrozen(bot, "bot");
+        float time = level.TimePlayed;
+        stage.Seconds(1f);
+        Assert.Equal(time, level.TimePlayed);   // the clock stops with the cars
+        Assert.Equal(1f, Time.timeScale);
+
+        level.ResumeGame();
+        Assert.True(level.isPlay);
+        Assert.True(level.carInput.isPlay);
+        Assert.True(player.engineRunning);
+        Assert.Equal(1f, player.brakeInput);    // the driving input decides from the next physics step
+        Assert.All(stage.Bots, b =>
+        {
+            Assert.True(b.engineRunning);
+            Assert.Equal(0f, b.brakeInput);
+        });
+    }
+
+    [Fact]
+    public void The_time_counts_while_running_and_clearing_destroys_the_level_and_resets_the_counters()
+    {
+        using var stage = new LevelStage(playerLevel: 6);
+        stage.Prepare();
+        var level = stage.level;
+        level.StartLevel();
+        stage.Seconds(61.5f);
+        Assert.InRange(level.TimePlayed, 61.4f, 61.6f);
+        Assert.Equal("01:01", level.txtPlayTime!.text);
+        Assert.Equal("5/5", stage.hud.TxtEnemySide!.text);
+        Assert.Equal("1/1", stage.hud.TxtPlayerSide!.text);   // no allies: the player alone
+        level.EnemyDestroyed = 2;
+        level.UpdateUIIngame();
+        Assert.Equal("3/5", stage.hud.TxtEnemySide.text);
+
+        bool destroyed = false;
+        LevelController.OnLevelDestroyed += () => destroyed = true;
+        level.ClearLevel();
+        stage.host.Step(LevelStage.Frame);
+        Assert.True(destroyed);
+        Assert.Equal(0, level.levelSpawn!.childCount);
+        Assert.Equal(0, level.EnemyDestroyed);
+        Assert.Equal(0f, level.TimePlayed);
+        Assert.Empty(level.EnemySideBot);
+        Assert.False(level.levelCam!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Near_the_kill_target_an_unmet_item_target_is_reminded_every_fifteen_seconds_and_a_second_request_is_dropped()
+    {
+        // Level 4: three kills and the shield once.
+        using var stage = new LevelStage(playerLevel: 4);
+        stage.Prepare();
+        var level = stage.level;
+        level.StartLevel();
+        stage.Seconds(2f);
+        var hud = stage.hud;
+        Assert.False(hud.ReMindPop!.activeSelf);   // no kills yet: 3 − 2 = 1 needed first
+
+        level.EnemyDestroyed = 1;
+        stage.host.Step(LevelStage.Frame);
+        Assert.True(hud.ReMindPop.activeSelf);
+        Assert.Equal("Use Shield", hud.TxtReMind!.text);
+        Assert.False(hud.isCanShowRemind);
+        hud.ShowReMind("Use Nitro");
+        Assert.Equal("Use Shield", hud.TxtReMind.text);
+
+        // The box slides away after its 5 s stay; the next check comes 15 s after the first.
+        stage.Seconds(6.5f);
+        Assert.False(hud.ReMindPop.activeSelf);
+        Assert.True(hud.isCanShowRemind);
+        stage.Seconds(8f);
+        Assert.False(hud.ReMindPop.activeSelf);
+        stage.Seconds(1f);
+        Assert.True(hud.ReMindPop.activeSelf);
+    }
+}
