@@ -5,7 +5,7 @@ namespace CarCombat.Bench;
 /// <summary>
 /// Cost of a fight's combat work without the cars' drivetrains: eight bot guns firing at the player's car,
 /// the player's gun firing five shots a second at the bots and a missile every two seconds homing on a
-/// circling bot, with every tracer, impact, hit, health bar and explosion. Goal: 0 bytes allocated per frame
+/// circling bot, with every tracer, impact, hit and explosion, and the target marker over them. Goal: 0 bytes allocated per frame
 /// after warm-up.
 /// </summary>
 public static class CombatBench
@@ -53,11 +53,13 @@ public static class CombatBench
         launcher.Missle = CombatKit.MissileTemplate;
         launcher.launchPointRight = launcher.launchPoint = muzzle;
 
+        var spawn = new GameObject("Spawn");
         var bots = new GameObject[Bots];
         var botTargets = new Target[Bots];
         for (int i = 0; i < Bots; i++)
         {
             var bot = new GameObject("Bot" + i) { tag = "enemy" };
+            bot.transform.SetParent(spawn.transform, false);
             float a = MathF.Tau * i / Bots;
             bot.transform.position = new Vector3(MathF.Cos(a) * 45f, 1f, MathF.Sin(a) * 45f);
             bot.AddComponent<Rigidbody>().isKinematic = true;
@@ -72,6 +74,12 @@ public static class CombatBench
             bots[i] = bot;
             botTargets[i] = bot.GetComponent<Target>()!;
         }
+        // The target marker runs over the same bots, as in a level.
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 4f, -10f);
+        var marker = TargetUILayout.Build(level.transform, cam);
+        marker.ReferenceTarget(spawn);
+        (marker.PlayerCar, marker.fireGun, marker.fireMissle, marker.isPlay) = (player, gun, launcher, true);
         Console.WriteLine($"CombatBench: {Bots} bot guns at 3 shots/s, player gun at 5 shots/s, a missile every 2 s; {frames} frames at 45 frames a second");
 
         long warmUntil = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 2;
