@@ -59,6 +59,15 @@ public sealed class WheelCollider : Component
     public float steerAngle { get; set; }
     /// <summary>Layers the wheel stands on; the own body is always skipped.</summary>
     public int layerMask { get; set; } = Physics.DefaultRaycastLayers;
+    /// <summary>
+    /// Steepest ground, in degrees from level (against gravity), that the tyre can stand on; a steeper face
+    /// (a wall, a cliff, the side of a rock) is no ground for it and the body meets it instead. Over the last
+    /// <see cref="SteepGripRange"/> degrees below it the grip falls to <see cref="SteepGripLeft"/>, as loose
+    /// ground on a steep face gives way.
+    /// </summary>
+    public float maxGroundAngle { get; set; } = 90f;
+    public const float SteepGripRange = 15f;
+    public const float SteepGripLeft = 0.4f;
 
     /// <summary>Spin speed in turns per minute.</summary>
     public float rpm => _omega * 60f / (2f * MathF.PI);
@@ -167,12 +176,39 @@ public sealed class WheelCollider : Component
             _hitNormal = hit.normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.normal) : up;
             _hitCollider = hit._collider;
             _groundBody = _hitCollider?.owner?.body;
+            if (!Standable(_hitNormal))
+            {
+                _rayHit = false;
+                _hitCollider = null;
+                _groundBody = null;
+            }
         }
         else
         {
             _hitCollider = null;
             _groundBody = null;
         }
+    }
+
+    /// <summary>Grip left on ground of this slope: 1 up to the steep range, falling to <see cref="SteepGripLeft"/> at the limit.</summary>
+    float SteepGrip(Vector3 normal)
+    {
+        if (maxGroundAngle >= 90f) return 1f;
+        var g = Physics.gravityValue;
+        float gl = g.Length();
+        if (gl < 1e-6f) return 1f;
+        float slope = MathF.Acos(Math.Clamp(Vector3.Dot(normal, -g / gl), -1f, 1f)) * Mathf.Rad2Deg;
+        float t = Math.Clamp((slope - (maxGroundAngle - SteepGripRange)) / SteepGripRange, 0f, 1f);
+        return 1f - (1f - SteepGripLeft) * t;
+    }
+
+    bool Standable(Vector3 normal)
+    {
+        if (maxGroundAngle >= 90f) return true;
+        var g = Physics.gravityValue;
+        float gl = g.Length();
+        if (gl < 1e-6f) return true;
+        return Vector3.Dot(normal, -g / gl) >= MathF.Cos(maxGroundAngle * Mathf.Deg2Rad);
     }
 
     bool Cast(Vector3 origin, Vector3 dir, float len, JBody own, out RaycastHit hit)
@@ -342,8 +378,9 @@ public sealed class WheelCollider : Component
         float low = Math.Clamp(1f - speed / 2f, 0f, 1f);
         var ff = forwardFriction;
         var sf = sidewaysFriction;
-        _muX = (ff.Evaluate(_slipRatio) + (ff.extremumValue - ff.Evaluate(_slipRatio)) * low) * MathF.Max(0f, ff.stiffness);
-        _muY = (sf.Evaluate(_slipAngle) + (sf.extremumValue - sf.Evaluate(_slipAngle)) * low) * MathF.Max(0f, sf.stiffness);
+        float steep = SteepGrip(n);
+        _muX = (ff.Evaluate(_slipRatio) + (ff.extremumValue - ff.Evaluate(_slipRatio)) * low) * MathF.Max(0f, ff.stiffness) * steep;
+        _muY = (sf.Evaluate(_slipAngle) + (sf.extremumValue - sf.Evaluate(_slipAngle)) * low) * MathF.Max(0f, sf.stiffness) * steep;
         _peakX = MathF.Max(1e-4f, ff.extremumValue * MathF.Max(0f, ff.stiffness) * fz);
         _peakY = MathF.Max(1e-4f, sf.extremumValue * MathF.Max(0f, sf.stiffness) * fz);
         _fz = fz;

@@ -121,3 +121,38 @@ public class HandlingTests(ITestOutputHelper output)
         else Assert.True(highest < 12f, "it could not drive up the slope");
     }
 }
+
+public class SelfRightingTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(1, 90f)]
+    [InlineData(3, -90f)]
+    [InlineData(5, 90f)]
+    [InlineData(2, 180f)]
+    [InlineData(6, 180f)]
+    public void A_car_that_lands_on_its_side_or_roof_ends_on_its_wheels_keeping_its_heading(int carId, float roll)
+    {
+        var rig = new DrivingRig(carId);
+        var body = rig.body;
+        float yaw = 35f;
+        rig.carObject.transform.SetPositionAndRotation(rig.position + new Vector3(0f, 1.5f, 0f), Quaternion.Euler(0f, yaw, roll));
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        float lowest = 1f;
+        float? rightedAt = null;
+        for (int i = 0; i < 45 * 6 && rightedAt is null; i++)
+        {
+            rig.Frames(1);
+            lowest = MathF.Min(lowest, rig.upright);
+            if (lowest < 0.5f && rig.upright > 0.95f) rightedAt = i / 45f;
+        }
+        rig.Frames(45 * 2);
+        output.WriteLine($"car {carId} roll {roll}: lowest up {lowest:F2}, on its wheels after {rightedAt:F2} s, heading {rig.carObject.transform.eulerAngles.Y:F0}, up {rig.upright:F2}");
+        Assert.NotNull(rightedAt);
+        // A car that stays on its side or roof is put back after just over 3 s; one that tips back sooner is fine.
+        Assert.True(rightedAt <= 4.5f);
+        if (MathF.Abs(roll) > 170f) Assert.InRange(rightedAt!.Value, 3f, 4.5f);
+        Assert.True(rig.upright > 0.95f, "it stays on its wheels");
+        Assert.InRange(Mathf.DeltaAngle(yaw, rig.carObject.transform.eulerAngles.Y), -25f, 25f);
+    }
+}
