@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The figures are printed with interpolated strings; they read the same on every machine.
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         bool quick = args.Contains("--quick");
         Console.WriteLine(quick ? "Benchmarks (quick)" : "Benchmarks");
         Debug.consoleEnabled = false;

@@ -14,7 +14,8 @@ namespace CarCombat.BareDraw;
 /// The floor for the drawn frame: builds the game's drive scene headless, takes the meshes the game would
 /// draw and the camera's pose after a few seconds, then draws exactly those with raylib and the same
 /// shaders, a bounding-sphere cull and nothing else: no scene walk, no game frame, no UI toolkit.
-/// Prints the average frame time after warm-up in the same words as the game's log.
+/// Prints the average frame time after warm-up in the same words as the game's log. With --window it
+/// only opens a bare window and says when its first frame was drawn (the start-up floor).
 /// </summary>
 public static unsafe class Program
 {
@@ -22,6 +23,7 @@ public static unsafe class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--window")) return FirstFrame();
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 600;
         int width = 1280, height = 720;
         Debug.consoleEnabled = false;
@@ -128,6 +130,20 @@ public static unsafe class Program
         Raylib.CloseWindow();
         new EngineHost();
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
+    /// <summary>A bare window's start: open it, draw one frame with text, say when, close.</summary>
+    static int FirstFrame()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "bare");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.SkyBlue);
+        Raylib.DrawText("Loading", 560, 340, 40, RlColor.White);
+        Raylib.EndDrawing();
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare: First frame drawn {0:F2} s after the process started", ProcessClock.SecondsSinceStart()));
+        Raylib.CloseWindow();
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -26,6 +27,7 @@ public sealed unsafe class AudioOutput : IHostService
     public AudioOutput()
     {
         SoundBank.PrepareInBackground();
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -63,7 +65,7 @@ public sealed unsafe class AudioOutput : IHostService
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         AudioMixer.outputAttached = false;
-        Debug.Log("[Audio] Sound device closed after " + (Interlocked.Read(ref _framesPulled) / (double)AudioMixer.sampleRate).ToString("0.0") + " s of sound");
+        Debug.Log("[Audio] Sound device closed after " + (Interlocked.Read(ref _framesPulled) / (double)AudioMixer.sampleRate).ToString("0.0", CultureInfo.InvariantCulture) + " s of sound");
     }
 
     /// <summary>Runs on the device's thread: fills frames of interleaved stereo floats.</summary>

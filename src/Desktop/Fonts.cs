@@ -15,14 +15,17 @@ public static class Fonts
     static readonly Font?[] Regular = new Font?[Sizes.Length];
     static readonly Font?[] Bold = new Font?[Sizes.Length];
     static int[]? _codePoints;
-    static FontFileTextMeasurer? _measurer;
+    static readonly Lazy<FontFileTextMeasurer> _measurer = new(Choose);
     static bool _fallbackLogged;
 
     /// <summary>Every code point the atlases hold: the game's texts, ASCII, Latin-1, Latin Extended-A, Greek, Cyrillic.</summary>
     public static int[] CodePoints => _codePoints ??= BuildCodePoints();
 
     /// <summary>Measures with the advances of the chosen font files; the renderer places glyphs by the same numbers.</summary>
-    public static FontFileTextMeasurer Measurer => _measurer ??= Choose();
+    public static FontFileTextMeasurer Measurer => _measurer.Value;
+
+    /// <summary>Looks the font files up on a worker thread (it reads them whole), so the window can open meanwhile.</summary>
+    public static void BeginLookup() => Task.Run(() => _measurer.Value);
 
     /// <summary>A font whose atlas suits text drawn at the given pixel size.</summary>
     public static Font Get(float pixelSize, bool bold = false)

@@ -19,6 +19,11 @@ public static class Screenshot
             Debug.LogError("[Screenshot] Cannot write to " + path + ": " + e.Message);
             return false;
         }
+        if (Directory.Exists(full))
+        {
+            Debug.LogError("[Screenshot] Cannot write to " + path + ": it is a directory");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

@@ -25,7 +25,8 @@ public sealed unsafe class UiRenderer : IOverlayRenderer
     public UiRenderer()
     {
         Text.measurer = Fonts.Measurer;
-        Sprites.PrepareAll();
+        // Pixels only, under the sprite cache's lock: the first screens take what is ready and paint the rest themselves.
+        Task.Run(Sprites.PrepareAll);
     }
 
     /// <summary>Commands drawn in the last frame.</summary>

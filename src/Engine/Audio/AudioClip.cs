@@ -1,8 +1,5 @@
 namespace Engine;
 
-/// <summary>Whether a clip's samples are in memory.</summary>
-public enum AudioDataLoadState { Unloaded, Loading, Loaded, Failed }
-
 /// <summary>
 /// PCM sound data: interleaved float samples in −1..1, one or two channels, at its own frequency.
 /// A clip may be built from a generator that fills its samples on a worker thread when first needed,

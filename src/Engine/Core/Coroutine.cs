@@ -2,55 +2,6 @@ using System.Collections;
 
 namespace Engine;
 
-/// <summary>Base of the values a timed sequence may yield to wait.</summary>
-public abstract class YieldInstruction { }
-
-/// <summary>Waits this many seconds of scaled game time.</summary>
-public sealed class WaitForSeconds : YieldInstruction
-{
-    public readonly float seconds;
-    public WaitForSeconds(float seconds) => this.seconds = seconds;
-}
-
-/// <summary>Waits this many seconds of unscaled time (runs while the game is paused).</summary>
-public sealed class WaitForSecondsRealtime : YieldInstruction
-{
-    public readonly float seconds;
-    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
-}
-
-/// <summary>Resumes after the frame was drawn.</summary>
-public sealed class WaitForEndOfFrame : YieldInstruction
-{
-    public static readonly WaitForEndOfFrame Instance = new();
-}
-
-/// <summary>Resumes after the next physics step.</summary>
-public sealed class WaitForFixedUpdate : YieldInstruction
-{
-    public static readonly WaitForFixedUpdate Instance = new();
-}
-
-/// <summary>Resumes on the first frame the predicate is true (tested once per frame).</summary>
-public sealed class WaitUntil : YieldInstruction
-{
-    public readonly Func<bool> predicate;
-    public WaitUntil(Func<bool> predicate) => this.predicate = predicate;
-}
-
-/// <summary>Resumes on the first frame the predicate is false (tested once per frame).</summary>
-public sealed class WaitWhile : YieldInstruction
-{
-    public readonly Func<bool> predicate;
-    public WaitWhile(Func<bool> predicate) => this.predicate = predicate;
-}
-
-/// <summary>A waiting condition written by game code, checked once per frame.</summary>
-public abstract class CustomYieldInstruction : YieldInstruction
-{
-    public abstract bool keepWaiting { get; }
-}
-
 /// <summary>A running timed sequence; yield it from another sequence to wait until it has finished.</summary>
 public sealed class Coroutine : YieldInstruction
 {

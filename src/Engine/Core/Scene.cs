@@ -24,5 +24,3 @@ public sealed class Scene
 
     public override string ToString() => name;
 }
-
-public enum LoadSceneMode { Single, Additive }

@@ -124,37 +124,39 @@ public sealed partial class NavGrid
         return height > float.MinValue;
     }
 
-    /// <summary>Marks the cells whose centre column meets the collider between step height and agent height above the ground.</summary>
+    /// <summary>
+    /// Marks the cells the collider occupies between step height and agent height above the ground: vertical
+    /// columns are tested at a quarter of a cell (at most half a metre) apart, so walls thinner than a cell count.
+    /// </summary>
     void MarkObstacle(Collider c, NavGridSettings s, bool[] core)
     {
         var b = WorldBounds(c);
-        if (b.max.X < origin.X || b.max.Z < origin.Y || b.min.X > origin.X + width * cellSize || b.min.Z > origin.Y + depth * cellSize) return;
-        CellClamped(b.min, out int x0, out int z0);
-        CellClamped(b.max, out int x1, out int z1);
+        float gx1 = origin.X + width * cellSize, gz1 = origin.Y + depth * cellSize;
+        if (b.max.X < origin.X || b.max.Z < origin.Y || b.min.X > gx1 || b.min.Z > gz1) return;
+        float step = MathF.Min(cellSize * 0.25f, 0.5f);
+        float x0 = MathF.Max(b.min.X, origin.X), x1 = MathF.Min(b.max.X, gx1 - 1e-3f);
+        float z0 = MathF.Max(b.min.Z, origin.Y), z1 = MathF.Min(b.max.Z, gz1 - 1e-3f);
+        int nx = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / step)), nz = Math.Max(1, (int)MathF.Ceiling((z1 - z0) / step));
         bool any = false;
-        for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
+        for (int iz = 0; iz <= nz; iz++)
+        for (int ix = 0; ix <= nx; ix++)
         {
-            int i = z * width + x;
+            float px = x0 + (x1 - x0) * ix / nx, pz = z0 + (z1 - z0) * iz / nz;
+            int cx = Math.Clamp((int)MathF.Floor((px - origin.X) / cellSize), 0, width - 1);
+            int cz = Math.Clamp((int)MathF.Floor((pz - origin.Y) / cellSize), 0, depth - 1);
+            int i = cz * width + cx;
+            if (core[i]) continue;
             float lo = _height[i] + s.stepHeight, hi = _height[i] + s.agentHeight;
             if (b.max.Y < lo || b.min.Y > hi) continue;
-            float cx = origin.X + (x + 0.5f) * cellSize, cz = origin.Y + (z + 0.5f) * cellSize;
-            if (!ColumnHits(c, cx, cz, MathF.Max(lo, b.min.Y), MathF.Min(hi, b.max.Y))) continue;
+            if (!ColumnHits(c, px, pz, MathF.Max(lo, b.min.Y), MathF.Min(hi, b.max.Y))) continue;
             core[i] = true;
             any = true;
         }
         if (any) return;
-        // Thinner than a cell (a trunk, a post): block the cell its middle stands in, if it stands in the band.
+        // Thinner than the sampling (a post): block the cell its middle stands in, if it stands in the band.
         if (!TryGetCell(b.center, out int mx, out int mz)) return;
         int m = mz * width + mx;
         if (b.max.Y >= _height[m] + s.stepHeight && b.min.Y <= _height[m] + s.agentHeight) core[m] = true;
-    }
-
-    void CellClamped(Vector3 p, out int x, out int z)
-    {
-        TryGetCell(p, out x, out z);
-        x = Math.Clamp(x, 0, width - 1);
-        z = Math.Clamp(z, 0, depth - 1);
     }
 
     /// <summary>Whether the vertical segment at (x, z) from y0 to y1 passes through the collider, sampled every 0.25 m.</summary>

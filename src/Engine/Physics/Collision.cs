@@ -1,19 +1,5 @@
 namespace Engine;
 
-/// <summary>One point of a contact: world point, normal pointing out of the other collider towards this one, separation in metres (negative when overlapping).</summary>
-public struct ContactPoint
-{
-    public Vector3 point;
-    public Vector3 normal;
-    public float separation;
-    /// <summary>Normal impulse of this point over the last step, N·s.</summary>
-    public float impulse;
-    internal Collider? _this, _other;
-
-    public readonly Collider thisCollider => _this!;
-    public readonly Collider otherCollider => _other!;
-}
-
 /// <summary>
 /// A contact as seen from one side, passed to OnCollisionEnter/Stay/Exit on the main thread. The
 /// instance is reused while the contact lasts: copy what you need to keep.

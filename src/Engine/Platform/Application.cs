@@ -3,8 +3,6 @@ using System.Reflection;
 
 namespace Engine;
 
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
-
 /// <summary>Facts about the running application: data folder, identifier, version, network, frame rate.</summary>
 public static class Application
 {
@@ -16,6 +14,7 @@ public static class Application
     static bool _dataPathConfigured;
     static bool _offline;
     static NetworkReachability? _forcedReachability;
+    static bool _folderFailureReported;
 
     /// <summary>The product's identity, as the game handed it over.</summary>
     public static ProductIdentity identity => _identity;
@@ -48,9 +47,10 @@ public static class Application
             {
                 Directory.CreateDirectory(_dataPath);
             }
-            catch (Exception e)
+            catch (Exception e) when (SafeFile.IsFileProblem(e))
             {
-                Console.Error.WriteLine("[Application] Cannot create data folder " + _dataPath + ": " + e.Message);
+                if (!_folderFailureReported) Storage.ReportWriteFailure(_dataPath, new IOException("the data folder cannot be created (" + SafeFile.Describe(e) + ")", e));
+                _folderFailureReported = true;
             }
             return _dataPath;
         }
@@ -107,6 +107,11 @@ public static class Application
         quitRequested = false;
         quitting = null;
         _forcedReachability = null;
+        // The host's command line is applied again after the host is created.
+        _offline = false;
+        _dataPath = null;
+        _dataPathConfigured = false;
+        _folderFailureReported = false;
     }
 
     static string DefaultDataPath()

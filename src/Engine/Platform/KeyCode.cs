@@ -13,21 +13,3 @@ public enum KeyCode
     Minus, Equals, Comma, Period, Slash,
     Count,
 }
-
-/// <summary>Gamepad buttons, named by position.</summary>
-public enum GamepadButton
-{
-    South, East, West, North, LeftShoulder, RightShoulder, LeftTrigger, RightTrigger, Start, Select, DpadUp, DpadDown, DpadLeft, DpadRight,
-    Count,
-}
-
-public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
-
-/// <summary>One finger on the screen; the mouse is finger 0. Positions in pixels, origin bottom-left.</summary>
-public struct Touch
-{
-    public int fingerId;
-    public Vector2 position;
-    public Vector2 deltaPosition;
-    public TouchPhase phase;
-}

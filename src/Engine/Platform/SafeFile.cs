@@ -4,9 +4,6 @@ using Microsoft.Win32.SafeHandles;
 
 namespace Engine;
 
-/// <summary>What stands at a path, looked at without following a symbolic link.</summary>
-public enum FileKind { Missing, Regular, Directory, SymbolicLink, Other }
-
 /// <summary>
 /// File access for the data folder and the game's own data files: only regular files are read or written,
 /// a symbolic link is never followed, reads are size-capped before any byte is read, and writes go to a
@@ -220,8 +217,15 @@ public static partial class SafeFile
         UnsafeFileException u => u.problem,
         FileNotFoundException or DirectoryNotFoundException => "not found",
         UnauthorizedAccessException => "access denied",
-        _ => e.Message,
+        _ => WithoutPath(e.Message),
     };
+
+    // The runtime's messages end in " : '/the/path'", which the caller's line already names.
+    static string WithoutPath(string message)
+    {
+        int cut = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        return cut > 0 && message.EndsWith('\'') ? message[..cut] : message;
+    }
 
     /// <summary>True when e says the disk (or the user's quota) is full.</summary>
     public static bool IsDiskFull(Exception e) =>

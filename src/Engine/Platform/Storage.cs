@@ -30,7 +30,7 @@ public static class Storage
         Debug.LogFileOnly(LogType.Exception, "[Storage] Cannot write " + path + ": " + e);
         if (Interlocked.Exchange(ref _failed, 1) != 0) return;
         string reason = SafeFile.Describe(e);
-        Debug.LogError("[Storage] Progress cannot be saved: " + reason + " (data folder " + Path.GetDirectoryName(path) + ")");
+        Debug.LogError("[Storage] Progress cannot be saved: " + reason + " (" + path + ")");
         writeFailed?.Invoke(reason);
     }
 }

@@ -16,12 +16,3 @@ public enum Ease
     /// <summary>Starts fast and slows down (1 − (1 − t)²); the default.</summary>
     OutQuad,
 }
-
-/// <summary>How a looping tween begins each new cycle.</summary>
-public enum LoopType
-{
-    /// <summary>Every cycle runs from the start value to the end value.</summary>
-    Restart,
-    /// <summary>Cycles alternate forwards and backwards (pulsing glows and scales).</summary>
-    Yoyo,
-}

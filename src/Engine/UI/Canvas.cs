@@ -1,11 +1,5 @@
 namespace Engine;
 
-public enum RenderMode
-{
-    /// <summary>Drawn over the 3D scene in screen pixels; the only mode the desktop draws.</summary>
-    ScreenSpaceOverlay,
-}
-
 /// <summary>
 /// The root of a UI tree drawn over the screen. Its rectangle covers the screen in reference units
 /// (screen pixels divided by <see cref="scaleFactor"/>); canvases draw in ascending <see cref="sortingOrder"/>,

@@ -76,15 +76,3 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
     }
 }
-
-/// <summary>Places children left to right.</summary>
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    protected override bool isVertical => false;
-}
-
-/// <summary>Places children top to bottom.</summary>
-public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    protected override bool isVertical => true;
-}

@@ -1,22 +1,5 @@
 namespace Engine;
 
-/// <summary>Inner margins of a layout group, in reference units.</summary>
-public struct RectOffset
-{
-    public float left, right, top, bottom;
-
-    public RectOffset(float left, float right, float top, float bottom)
-    {
-        this.left = left;
-        this.right = right;
-        this.top = top;
-        this.bottom = bottom;
-    }
-
-    public readonly float horizontal => left + right;
-    public readonly float vertical => top + bottom;
-}
-
 /// <summary>
 /// Base of components that place their active children. Groups run once per frame before pointer
 /// routing and drawing, outer groups first; a <see cref="ContentSizeFitter"/> on the same object is
@@ -115,43 +98,5 @@ public abstract class LayoutGroup : Behaviour
     {
         All.Clear();
         Fitters.Clear();
-    }
-}
-
-/// <summary>Overrides the size a layout group gives a child, or leaves the child out (negative values are unset).</summary>
-public sealed class LayoutElement : Behaviour
-{
-    public bool ignoreLayout { get; set; }
-    public float minWidth { get; set; } = -1f;
-    public float minHeight { get; set; } = -1f;
-    public float preferredWidth { get; set; } = -1f;
-    public float preferredHeight { get; set; } = -1f;
-    /// <summary>Share of the spare room given when the group expands its children (0 takes none).</summary>
-    public float flexibleWidth { get; set; } = -1f;
-    public float flexibleHeight { get; set; } = -1f;
-}
-
-/// <summary>Sizes its rectangle to the preferred size of its layout group or text.</summary>
-public sealed class ContentSizeFitter : Behaviour
-{
-    public enum FitMode { Unconstrained, PreferredSize }
-
-    public FitMode horizontalFit { get; set; }
-    public FitMode verticalFit { get; set; }
-
-    protected override void OnEnable() => LayoutGroup.RegisterFitter(this);
-    protected override void OnDisable() => LayoutGroup.UnregisterFitter(this);
-
-    internal void Fit()
-    {
-        if (transform is not RectTransform rt) return;
-        Vector2 size;
-        if (GetComponent<LayoutGroup>() is { } g && g.isActiveAndEnabled) size = g.preferredSize;
-        else if (rt.graphic is Text t) size = new Vector2(t.preferredWidth, t.preferredHeight);
-        else return;
-        if (horizontalFit == FitMode.PreferredSize && MathF.Abs(rt.rect.width - size.X) > 0.01f)
-            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, size.X);
-        if (verticalFit == FitMode.PreferredSize && MathF.Abs(rt.rect.height - size.Y) > 0.01f)
-            rt.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, size.Y);
     }
 }

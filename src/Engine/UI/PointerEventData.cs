@@ -1,20 +1,5 @@
 namespace Engine;
 
-public enum PointerButton { Left, Right, Middle }
-
-/// <summary>What a pointer ray cast hit: the object, its place in drawing order and the canvas order.</summary>
-public struct RaycastResult
-{
-    public GameObject? gameObject;
-    public Graphic? graphic;
-    /// <summary>Index in drawing order; higher is on top.</summary>
-    public int depth;
-    public int sortingOrder;
-    public Vector2 screenPosition;
-
-    public readonly bool isValid => gameObject is not null;
-}
-
 /// <summary>
 /// The pointer's state handed to UI handlers. One instance per pointer is reused every frame, so
 /// handlers copy what they keep. Positions are screen pixels with the origin at the bottom-left.

@@ -1,19 +1,5 @@
 namespace Engine;
 
-/// <summary>Where text sits in its rectangle: vertical position, then horizontal.</summary>
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
-public enum FontStyle { Normal, Bold }
-
-public enum HorizontalWrapMode { Wrap, Overflow }
-
-public enum VerticalWrapMode { Truncate, Overflow }
-
 /// <summary>
 /// A text label: a string laid out in its rectangle with a font size (reference units), colour,
 /// nine-way alignment, word wrapping and optional best fit. Lines are measured through

@@ -1,56 +1,5 @@
 namespace Engine;
 
-public enum UIDrawKind
-{
-    /// <summary>Textured, coloured triangles: <see cref="UIDrawCommand.vertexCount"/> vertices from <see cref="UIDrawCommand.firstVertex"/>, three per triangle.</summary>
-    Triangles,
-    /// <summary>One line of text.</summary>
-    Text,
-    /// <summary>Restricts drawing to <see cref="UIDrawCommand.clip"/> until the matching pop.</summary>
-    PushClip,
-    /// <summary>Restores the clip rectangle in force before the matching push.</summary>
-    PopClip,
-}
-
-/// <summary>A UI vertex in screen pixels (origin bottom-left), texture coordinates (0,0 top-left) and colour.</summary>
-public struct UIVertex
-{
-    public Vector2 position;
-    public Vector2 uv;
-    public Color color;
-
-    public UIVertex(Vector2 position, Vector2 uv, Color color)
-    {
-        this.position = position;
-        this.uv = uv;
-        this.color = color;
-    }
-}
-
-/// <summary>One drawing step of the UI, in screen pixels with the origin at the bottom-left corner.</summary>
-public struct UIDrawCommand
-{
-    public UIDrawKind kind;
-    /// <summary>Texture of the triangles; null draws plain colour.</summary>
-    public Texture? texture;
-    public int firstVertex;
-    public int vertexCount;
-    /// <summary>Text of a text command; the line is text[textStart .. textStart + textLength).</summary>
-    public string? text;
-    public int textStart;
-    public int textLength;
-    /// <summary>Top-left corner of the text line in screen pixels (y grows upwards, so the glyphs hang below it).</summary>
-    public Vector2 position;
-    /// <summary>Font size in screen pixels.</summary>
-    public float fontSize;
-    public bool bold;
-    /// <summary>Counter-clockwise rotation of the text line about <see cref="position"/>, in degrees.</summary>
-    public float rotation;
-    public Color color;
-    /// <summary>Clip rectangle of a push, in screen pixels.</summary>
-    public Rect clip;
-}
-
 /// <summary>
 /// The flat list of what the UI draws this frame, in order: triangle batches, text lines and clip
 /// pushes and pops. The engine fills it; the host draws it. Its buffers are kept between frames.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 
 namespace CarCombat;
@@ -108,7 +109,7 @@ public static partial class SoundBank
             dict[MenuMusic] = AudioClip.Create(MenuMusic, MusicFrames(MenuBpm, MenuBars), 2, Synth.Rate, WriteMenuMusic);
             dict[BattleMusic] = AudioClip.Create(BattleMusic, MusicFrames(BattleBpm, BattleBars), 2, Synth.Rate, WriteBattleMusic);
             buildMilliseconds = watch.Elapsed.TotalMilliseconds;
-            Debug.Log("[Audio] Made " + dict.Count + " sounds in " + buildMilliseconds.ToString("0") + " ms");
+            Debug.Log("[Audio] Made " + dict.Count + " sounds in " + buildMilliseconds.ToString("0", CultureInfo.InvariantCulture) + " ms");
             _clips = dict;
             return dict;
         }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace CarCombat;
 
@@ -16,6 +18,7 @@ public static partial class Catalogs
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
         Converters =
         {
             new JsonStringEnumConverter(allowIntegerValues: false),
@@ -23,6 +26,17 @@ public static partial class Catalogs
             new QuaternionConverter(),
         },
     };
+
+    /// <summary>Fields a catalog may leave out; every other field of a catalog record must be written.</summary>
+    static readonly HashSet<string> OptionalFields = new(StringComparer.Ordinal) { };
+
+    // A missing price or id would otherwise load as 0 without a word.
+    static void RequireEveryField(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.Type.Assembly != typeof(Catalogs).Assembly) return;
+        foreach (var property in info.Properties)
+            if (property.Set is not null && !OptionalFields.Contains(property.Name)) property.IsRequired = true;
+    }
 
     /// <summary>A vector as [x, y, z] in metres.</summary>
     sealed class Vector3Converter : JsonConverter<Vector3>
@@ -70,18 +84,18 @@ public static partial class Catalogs
     static float[] ReadNumbers(ref Utf8JsonReader reader, int min, int max)
     {
         if (reader.TokenType != JsonTokenType.StartArray)
-            throw new JsonException("Expected an array of " + (min == max ? min.ToString() : min + " or " + max) + " numbers.");
+            throw new JsonException("Expected an array of " + (min == max ? min.ToString(CultureInfo.InvariantCulture) : min + " or " + max) + " numbers.");
         var values = new List<float>(max);
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             if (reader.TokenType != JsonTokenType.Number || values.Count == max)
-                throw new JsonException("Expected an array of " + (min == max ? min.ToString() : min + " or " + max) + " numbers.");
+                throw new JsonException("Expected an array of " + (min == max ? min.ToString(CultureInfo.InvariantCulture) : min + " or " + max) + " numbers.");
             float f = reader.GetSingle();
             if (!float.IsFinite(f)) throw new JsonException("Numbers must be finite.");
             values.Add(f);
         }
         if (values.Count < min)
-            throw new JsonException("Expected an array of " + (min == max ? min.ToString() : min + " or " + max) + " numbers.");
+            throw new JsonException("Expected an array of " + (min == max ? min.ToString(CultureInfo.InvariantCulture) : min + " or " + max) + " numbers.");
         return values.ToArray();
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace CarCombat;
 
 public static partial class Catalogs
@@ -7,6 +9,15 @@ public static partial class Catalogs
 
     /// <summary>After the last level the game continues from this one, so the catalog needs at least this many.</summary>
     public const int LoopLevel = 4;
+
+    /// <summary>Largest price, amount or base value a catalog may hold; anything above is a typing slip.</summary>
+    public const float MaxNumber = 100_000_000f;
+
+    /// <summary>Largest per-level upgrade factor.</summary>
+    public const float MaxFactor = 10f;
+
+    /// <summary>Longest name or mission text.</summary>
+    public const int MaxTextLength = 200;
 
     /// <summary>Checks every catalog and the links between them; throws on the first problem.</summary>
     public static void Validate(CatalogSet set)
@@ -39,11 +50,11 @@ public static partial class Catalogs
             var up = car.upgradeCarData;
             f.Require(up is not null, at + ".upgradeCarData", "is missing");
             f.Positive(up!.HealthBase, at + ".upgradeCarData.HealthBase");
-            f.Positive(up.HealthUp, at + ".upgradeCarData.HealthUp");
+            f.Factor(up.HealthUp, at + ".upgradeCarData.HealthUp");
             f.NotNegative(up.DamCollideBase, at + ".upgradeCarData.DamCollideBase");
-            f.Positive(up.DamCollideUp, at + ".upgradeCarData.DamCollideUp");
+            f.Factor(up.DamCollideUp, at + ".upgradeCarData.DamCollideUp");
             f.NotNegative(up.PriceBase, at + ".upgradeCarData.PriceBase");
-            f.Positive(up.PriceUpgrade, at + ".upgradeCarData.PriceUpgrade");
+            f.Factor(up.PriceUpgrade, at + ".upgradeCarData.PriceUpgrade");
 
             var colors = car.colorData?.listColor;
             f.Require(colors is { Count: > 0 }, at + ".colorData.listColor", "every car needs at least one colour");
@@ -80,13 +91,13 @@ public static partial class Catalogs
             var up = gun.UpgradeGunData;
             f.Require(up is not null, at + ".UpgradeGunData", "is missing");
             f.Positive(up!.DamageBase, at + ".UpgradeGunData.DamageBase");
-            f.Positive(up.DamageUp, at + ".UpgradeGunData.DamageUp");
+            f.Factor(up.DamageUp, at + ".UpgradeGunData.DamageUp");
             f.Require(up.BulletNumBase > 0, at + ".UpgradeGunData.BulletNumBase", "must be above 0");
-            f.Positive(up.BulletNumUp, at + ".UpgradeGunData.BulletNumUp");
+            f.Factor(up.BulletNumUp, at + ".UpgradeGunData.BulletNumUp");
             f.NotNegative(up.CoolDownBase, at + ".UpgradeGunData.CoolDownBase");
-            f.Positive(up.CoolDownUp, at + ".UpgradeGunData.CoolDownUp");
+            f.Factor(up.CoolDownUp, at + ".UpgradeGunData.CoolDownUp");
             f.NotNegative(up.PriceBase, at + ".UpgradeGunData.PriceBase");
-            f.Positive(up.PriceUp, at + ".UpgradeGunData.PriceUp");
+            f.Factor(up.PriceUp, at + ".UpgradeGunData.PriceUp");
         }
         // A new player has gun 1 on the left slot, which takes only normal guns, and gun 2 on the right.
         f.Require(guns.listGuns[0].GunType == GunTypes.Normal, "listGuns[0].GunType", "gun 1 is a new player's left gun and must be Normal");
@@ -142,6 +153,7 @@ public static partial class Catalogs
             f.Require(c.BotMaxHealth >= c.BotMinHealth, cat + ".BotMaxHealth", "must not be below BotMinHealth");
             f.NotNegative(c.BotDamEachBullet, cat + ".BotDamEachBullet");
             f.Require(!string.IsNullOrWhiteSpace(c.TextMission), cat + ".TextMission", "must not be empty");
+            f.Printable(c.TextMission!, cat + ".TextMission");
             f.NotNegative(c.EnemyDestroyed, cat + ".EnemyDestroyed");
             f.Require(c.EnemyDestroyed <= c.BotList.Count, cat + ".EnemyDestroyed", "asks for more kills than the level has bots");
             f.NotNegative(c.NitroUsed, cat + ".NitroUsed");
@@ -155,6 +167,7 @@ public static partial class Catalogs
     {
         f.Require(item.id == index + 1, at + ".id", "must be " + (index + 1) + " (ids are positions, counted from 1)");
         f.Require(!string.IsNullOrWhiteSpace(item.name), at + ".name", "must not be empty");
+        f.Printable(item.name, at + ".name");
         f.NotNegative(item.price, at + ".price");
     }
 
@@ -173,10 +186,37 @@ public static partial class Catalogs
             if (!ok) throw new ContentException(file, field, problem);
         }
 
-        public void Name(string? value, string field) => Require(!string.IsNullOrWhiteSpace(value), field, "must name a template or resource");
+        public void Name(string? value, string field)
+        {
+            Require(!string.IsNullOrWhiteSpace(value), field, "must name a template or resource");
+            Printable(value!, field);
+        }
 
-        public void Positive(float value, string field) => Require(value > 0f, field, "must be above 0");
+        /// <summary>Text shown or looked up: no control characters, and short enough for a screen.</summary>
+        public void Printable(string value, string field)
+        {
+            Require(value.Length <= MaxTextLength, field, "must be at most " + MaxTextLength + " characters");
+            foreach (char c in value)
+                Require(!char.IsControl(c) || c == '\n', field, "holds a control character (U+" + ((int)c).ToString("X4", CultureInfo.InvariantCulture) + ")");
+        }
 
-        public void NotNegative(float value, string field) => Require(value >= 0f, field, "must not be negative");
+        public void Positive(float value, string field)
+        {
+            Require(value > 0f, field, "must be above 0");
+            Require(value <= MaxNumber, field, "must be at most " + MaxNumber);
+        }
+
+        public void NotNegative(float value, string field)
+        {
+            Require(value >= 0f, field, "must not be negative");
+            Require(value <= MaxNumber, field, "must be at most " + MaxNumber);
+        }
+
+        /// <summary>A factor applied once per upgrade level.</summary>
+        public void Factor(float value, string field)
+        {
+            Require(value > 0f, field, "must be above 0");
+            Require(value <= MaxFactor, field, "must be at most " + MaxFactor + " (it is applied once per upgrade level)");
+        }
     }
 }

@@ -65,6 +65,8 @@ public static partial class Catalogs
             // Report paths the way the checks below do: "listCar[0].unlockTypes", without the root marker.
             string path = e.Path is null or "$" ? "" : e.Path.StartsWith("$.", StringComparison.Ordinal) ? e.Path[2..] : e.Path;
             string line = e.LineNumber is { } n ? " (line " + (n + 1) + ")" : "";
+            if (MissingField(e.Message) is { } missing)
+                throw new ContentException(file, path.Length == 0 ? missing : path + "." + missing, "is missing" + line, e);
             throw new ContentException(file, path, FirstSentence(e.Message) + line, e);
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or FormatException or OverflowException)
@@ -89,6 +91,17 @@ public static partial class Catalogs
             throw new ContentException(file, "", problem, e);
         }
         return Parse<T>(file, json);
+    }
+
+    // The serializer names the missing fields as "... missing required properties including: 'a', 'b'."
+    static string? MissingField(string message)
+    {
+        const string Marker = "missing required properties including: '";
+        int at = message.IndexOf(Marker, StringComparison.Ordinal);
+        if (at < 0) return null;
+        int start = at + Marker.Length;
+        int end = message.IndexOf('\'', start);
+        return end > start ? message[start..end] : null;
     }
 
     // The serializer's messages end with a path and position we already report.

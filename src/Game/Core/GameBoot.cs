@@ -10,13 +10,27 @@ public static class GameBoot
 {
     public const string FirstScene = SceneNames.Splash;
 
+    static Task<CatalogSet>? _preload;
+
+    /// <summary>
+    /// Starts reading and checking the catalogs on a worker thread, so a host can open its window meanwhile;
+    /// <see cref="Start"/> takes the result (or reads them itself when nothing was started).
+    /// </summary>
+    public static void BeginPreload() => _preload ??= Task.Run(() => Catalogs.Load());
+
     /// <summary>Call once after creating the engine host; throws <see cref="ContentException"/> for broken content.</summary>
     public static void Start(LaunchOptions options)
     {
         LaunchOptions.Current = options;
         Application.Configure(options.DataDir, options.Offline);
+        // Nobody can press an advert's close button in a headless or scripted run.
+        Kits.HouseAds.autoClose = options.Headless || options.Autoplay;
+        string? remote = options.RemoteConfigUrl ?? Environment.GetEnvironmentVariable(Kits.RemoteConfigKit.UrlVariable);
+        Kits.RemoteConfigKit.url = string.IsNullOrWhiteSpace(remote) ? null : remote;
         // Authored content is checked before anything is shown, so a broken file stops the start with one message.
-        var catalogs = Catalogs.Load();
+        var preload = _preload;
+        _preload = null;
+        var catalogs = preload is not null ? preload.GetAwaiter().GetResult() : Catalogs.Load();
         LevelPlacement.Validate(catalogs.levels, Catalogs.LevelsFile);
         if (options.Seed is int seed) Random.InitState(seed);
 

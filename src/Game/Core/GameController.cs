@@ -20,6 +20,8 @@ public class GameController : Singleton<GameController>
     /// <summary>Seconds since launch of the last native-banner request.</summary>
     public float _timeStartBanner;
     public bool _nativebannerShowing;
+    /// <summary>The panel that shows the native banner.</summary>
+    public AdmobNativeUI? bannerAd;
 
     public bool RemoveAds => DataManager.Instance?._player?.removeAds ?? false;
     public bool DisabledAds => !(DataManager.Instance?._player?.remoteConfig?.ShowInter ?? true);
@@ -28,8 +30,11 @@ public class GameController : Singleton<GameController>
     public bool ShowNativeBanner
     {
         get => _nativebannerShowing;
-        // The native-ad panel (bannerAd) is shown or hidden here once native adverts exist.
-        set => _nativebannerShowing = value;
+        set
+        {
+            _nativebannerShowing = value;
+            bannerAd?.gameObject.SetActive(value);
+        }
     }
 
     protected override bool persistent => true;
@@ -53,7 +58,7 @@ public class GameController : Singleton<GameController>
             }));
         yield return new WaitForSeconds(0.1f);
 
-        // The tracking-permission step (ATTHelper.DOCheckATT) joins here.
+        yield return StartCoroutine(ATTHelper.DOCheckATT());
 
         yield return StartCoroutine(DoInitSDK());
 
@@ -77,7 +82,7 @@ public class GameController : Singleton<GameController>
     IEnumerator DoInitSDK()
     {
         yield return new WaitForSeconds(0.25f);
-        // The remote-config client (FirebaseManager.InitFirebase, success callback CheckUpdate) joins here.
+        FirebaseManager.Instance?.InitFirebase(CheckUpdate);
         yield return new WaitForSeconds(2.5f);
         CheckUpdate();
     }
@@ -87,7 +92,21 @@ public class GameController : Singleton<GameController>
     {
         if (checkingUpdate) return;
         checkingUpdate = true;
-        // Consent (UMP.DOGatherConsent with the follow-up InitAdmob) joins here.
+        if (UMP.Instance != null) StartCoroutine(UMP.DOGatherConsent(InitAdmob()));
+    }
+
+    /// <summary>The first start of the ads kit, with the opening interstitial.</summary>
+    public IEnumerator InitAdmob()
+    {
+        yield return new WaitForSeconds(0.1f);
+        AdsController.Instance?.InitSplashInter();
+    }
+
+    /// <summary>The ads kit's start after a launch without a network.</summary>
+    public IEnumerator InitGoogleAds()
+    {
+        yield return new WaitForSeconds(0.1f);
+        AdsController.Instance?.InitGoogleAds();
     }
 
     public void InitFacebook()
@@ -109,9 +128,21 @@ public class GameController : Singleton<GameController>
                 or NetworkReachability.ReachableViaCarrierDataNetwork)
         {
             isNetWork = true;
-            // Consent with the follow-up InitGoogleAds joins here.
+            if (UMP.Instance != null) StartCoroutine(UMP.DOGatherConsent(InitGoogleAds()));
         }
-        // The native-banner refresh (ShowNativeDefault every TimeLoadNative seconds) joins with the ads controller.
+        var ads = AdsController.Instance;
+        if (_nativebannerShowing && Application.internetReachability != NetworkReachability.NotReachable
+            && ads != null && ads.gameLoaded
+            && Time.time - _timeStartBanner >= (DataManager.Instance?.Remote?.TimeLoadNative ?? 15f))
+            ShowNativeDefault();
+    }
+
+    /// <summary>Requests a fresh native banner and restarts the refresh interval.</summary>
+    public void ShowNativeDefault()
+    {
+        _timeStartBanner = Time.time;
+        if (!RemoveAds && !DisabledAds && UseAdmobBanner)
+            AdsController.Instance?.RequestNative(NativeName.Native_Banner, bannerAd);
     }
 
     /// <summary>Called by the start-up loading screen once it is done: one first-run question, or the garage.</summary>
@@ -141,7 +172,20 @@ public class GameController : Singleton<GameController>
 
     public void InitGame()
     {
-        // The banner choice (small or native banner, once per run) joins here with the ads controller.
+        var ads = AdsController.Instance;
+        if (ads != null && !ads.gameLoaded)
+        {
+            ads.gameLoaded = true;
+            if (!ads.useSmallBanner)
+            {
+                _nativebannerShowing = true;
+                ShowNativeDefault();
+            }
+            else
+            {
+                ads.ShowSmallBanner();
+            }
+        }
         StartGarage();
     }
 
@@ -166,7 +210,7 @@ public class GameController : Singleton<GameController>
 
     IEnumerator DOStartLevel()
     {
-        // The start-level medium rectangle (AdsController.LoadMrec Mrec_Start_Level) is requested here.
+        AdsController.Instance?.LoadMrec(MrecName.Mrec_Start_Level);
         UIManager.Instance?.ShowPopup<UILoadingTask>(null, null, 0f, true);
         int level = DataManager.Instance?._player?.playerLevel ?? 1;
 

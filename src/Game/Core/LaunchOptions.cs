@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     /// <summary>Open this popup when the start-up loading screen is done (screenshots): language, age, settings, loadingtask, toast.</summary>
     public string? ShowScreen { get; init; }
+    /// <summary>HTTP address of the remote configuration; null reads remote-config.json from the data folder.</summary>
+    public string? RemoteConfigUrl { get; init; }
     /// <summary>Start at this level (1-based) instead of the saved one; the autoplay driver plays from here.</summary>
     public int? Level { get; init; }
     /// <summary>Seed of the game's random numbers, so a run can be repeated exactly.</summary>
@@ -36,8 +38,11 @@ public sealed record LaunchOptions
     /// <summary>The options of this run; defaults until the host sets them.</summary>
     public static LaunchOptions Current { get; set; } = new();
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(static () => Current = new());
+
     public const string Usage =
-        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--level N] [--seed N] [--screen NAME] [--camera orbit|chase] [--language CODE]\n" +
+        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--level N] [--seed N] [--screen NAME] [--camera orbit|chase] [--language CODE] [--remote-config URL]\n" +
         "  --headless         run without a window (no drawing, fixed time steps, as fast as possible)\n" +
         "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
         "  --offline          behave as if there were no internet connection\n" +
@@ -49,7 +54,9 @@ public sealed record LaunchOptions
         "  --seed N           seed the game's random numbers (repeatable runs)\n" +
         "  --screen NAME      open one popup after the loading screen (language, age, settings, loadingtask, toast)\n" +
         "  --camera NAME      level camera to start with: orbit (default) or chase\n" +
-        "  --language CODE    show the game in a language: en, es, fr, de, it, pt, ru, tr (or its name); remembered";
+        "  --language CODE    show the game in a language: en, es, fr, de, it, pt, ru, tr (or its name); remembered\n" +
+
+        "  --remote-config URL  fetch the remote configuration from URL (else remote-config.json in the data folder)";
 
     /// <summary>Reads the command line; false with a one-line reason when a flag is unknown or lacks its value.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -89,6 +96,10 @@ public sealed record LaunchOptions
                 case "--screenshot":
                     if (!TakeValue(args, ref i, a, out string file, out error)) return false;
                     options = options with { Screenshot = file };
+                    break;
+                case "--remote-config":
+                    if (!TakeValue(args, ref i, a, out string address, out error)) return false;
+                    options = options with { RemoteConfigUrl = address };
                     break;
                 case "--language":
                     if (!TakeValue(args, ref i, a, out string lang, out error)) return false;

@@ -252,6 +252,13 @@ public sealed class DataManager : DataManagerBase
 
     public bool VipUser => _player?.removeAds ?? false;
 
+    /// <summary>The ads controller's gates; false without a controller.</summary>
+    public bool RemoveAds => Korvo.AdsController.Instance?.RemoveAds ?? false;
+    public bool DisabledAds => Korvo.AdsController.Instance?.DisabledAds ?? false;
+    public bool UseAdmobBanner => Korvo.AdsController.Instance?.UseAdmobBanner ?? false;
+    /// <summary>The native banner is the banner in use (the controller's small banner is off).</summary>
+    public bool UseNativeBanner => Korvo.AdsController.Instance is { } ads && !ads.useSmallBanner;
+
     // Accessors used before the load sequence are a wiring fault. They answer from a stand-in record that is
     // never saved, so such a call cannot overwrite the player's real save with defaults.
     PlayerModel Player => _player ?? (_unloaded ??= new PlayerModel());

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace CarCombat;
 
 /// <summary>
@@ -8,9 +10,6 @@ public static class FileDataHelper
 {
     /// <summary>Largest file the store reads; a real save is a few kilobytes.</summary>
     public const long MaxFileSize = 4 * 1024 * 1024;
-
-    /// <summary>Local date and time for the save log line; tests pin it.</summary>
-    internal static Func<DateTime> now = static () => DateTime.Now;
 
     /// <summary>Full path of the file for a save name.</summary>
     public static string PathOf(string fileName) => Path.Combine(Application.persistentDataPath, fileName + ".gd");
@@ -134,7 +133,7 @@ public static class FileDataHelper
             // No fsync: it tripled the cost of a save, and the rename already keeps the old file whole if the
             // game dies mid-write; ext4 also orders the data before a rename over a file.
             SafeFile.WriteAtomic(path, output => SaveFileWriter.Write(output, obj, schema), BackupPathOf(fileName));
-            Debug.Log("[FileData] Save Done: " + fileName + (existed ? " " + now() : "") + "\n" + path);
+            Debug.Log("[FileData] Save Done: " + fileName + (existed ? " " + Clock.now.ToString(CultureInfo.InvariantCulture) : "") + "\n" + path);
         }
         catch (Exception e)
         {

@@ -86,17 +86,21 @@ public class UILoading : PopupBase
             {
                 timerLoad = false;
                 imgFill.transform.parent?.gameObject.SetActive(false);
-                // The opening interstitial (AdsController.ShowInterSplash) is offered here once adverts exist;
-                // its completion is what calls GetUserInfo.
-                GameController.Instance?.GetUserInfo();
+                var ads = AdsController.Instance;
+                if (ads != null) ads.ShowInterSplash(() => GameController.Instance?.GetUserInfo());
+                else GameController.Instance?.GetUserInfo();
             }
             else
             {
                 imgFill.fillAmount = Mathf.Clamp01(currentTimeLoad / maxTimeLoad);
-                // Loaded adverts (AdsController.adCount above 1) switch the fill to its fast rate here.
+                if (AdsController.Instance != null && AdsController.Instance.adCount > 1) targetLoad = 1f;
             }
         }
-        // While idle, the app-open advert (loadOpenAd, OpenAdsReady) is shown from here once adverts exist.
+        if (!timerLoad && AdsController.Instance is { loadOpenAd: true } openAds && openAds.OpenAdsReady())
+        {
+            openAds.loadOpenAd = false;
+            openAds.ShowAdmobOpenAds();
+        }
 
         if (txtTip != null && lstTip.Count > 0)
         {
@@ -149,7 +153,17 @@ public class UILoading : PopupBase
             var fill = imgFill;
             Tween.To(() => fill.fillAmount, f => fill.fillAmount = f, 0.9f, 4.5f).SetTarget(fill);
         }
-        // The app-open window (loadOpenAd cleared after TimeLoadOpenAds seconds) is timed here once adverts exist.
+        if (AdsController.Instance is { loadOpenAd: true })
+        {
+            float wait = DataManager.Instance != null ? DataManager.Instance.Remote?.TimeLoadOpenAds ?? 5f : 5f;
+            StartCoroutine(ClearOpenAdLater(wait));
+        }
+    }
+
+    IEnumerator ClearOpenAdLater(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (AdsController.Instance != null) AdsController.Instance.loadOpenAd = false;
     }
 
     protected override void OnDisable()

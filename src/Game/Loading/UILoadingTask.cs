@@ -43,8 +43,13 @@ public class UILoadingTask : PopupBase
         isMrecLoaded = false;
         isLevelLoaded = false;
         isDone = false;
-        // The start-level medium rectangle (Mrec_Start_Level, with reload) is shown here and the ads
-        // controller's load and failure notifications are bound to OnMrecLoaded once adverts exist.
+        var ads = AdsController.Instance;
+        if (ads != null)
+        {
+            ads.ShowMrec(MrecName.Mrec_Start_Level, true);
+            ads.OnMrecSuccess += OnMrecLoaded;
+            ads.OnMrecFail += OnMrecLoaded;
+        }
         if (btnGo != null) btnGo.gameObject.SetActive(false);
         if (imageFill != null)
         {
@@ -93,7 +98,7 @@ public class UILoadingTask : PopupBase
     }
 
     /// <summary>The ads controller's medium-rectangle loaded or failed notification.</summary>
-    public void OnMrecLoaded(string mrecName)
+    public void OnMrecLoaded(MrecName mrecName)
     {
         isMrecLoaded = true;
         Debug.Log("mrec loaded " + mrecName);
@@ -105,6 +110,13 @@ public class UILoadingTask : PopupBase
     protected override void OnDisable()
     {
         base.OnDisable();
+        var ads = AdsController.Instance;
+        if (ads != null)
+        {
+            ads.HideMrec(MrecName.Mrec_Start_Level);
+            ads.OnMrecSuccess -= OnMrecLoaded;
+            ads.OnMrecFail -= OnMrecLoaded;
+        }
         LevelController.OnLevelLoaded -= OnLevelLoaded;
     }
 

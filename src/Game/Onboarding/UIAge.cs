@@ -14,7 +14,8 @@ public class UIAge : PopupBase
     public GameObject? btnDone;
     public Button? btnNext;
     public Button? btnPre;
-    // The native advert view of the age screen (nativeAds, ShowNativeOpen) joins with native adverts.
+    /// <summary>View for the native advert of this screen (used when the opening advert is native).</summary>
+    public AdmobNativeUI? nativeAds;
     public bool ForceAutoClose;
     public int defaultAge = 18;
     public int currentAge;
@@ -64,7 +65,12 @@ public class UIAge : PopupBase
         var countdownRow = txtAutoClose?.transform.parent;
         if (countdownRow != null) countdownRow.gameObject.SetActive(true);
         ShowAgeText();
-        // The opening medium rectangle (Mrec_Open) is shown here once adverts exist.
+        var ads = AdsController.Instance;
+        if (ads != null)
+        {
+            ads.ShowMrec(MrecName.Mrec_Open, true);
+            if (!ads.useMrecOpen) ShowNativeOpen();
+        }
     }
 
     protected override void Update()
@@ -140,6 +146,9 @@ public class UIAge : PopupBase
     {
         base.OnDisable();
         StopAllCoroutines();
-        // The opening medium rectangle is hidden here once adverts exist.
+        AdsController.Instance?.HideMrec(MrecName.Mrec_Open);
     }
+
+    /// <summary>Puts this screen's native advert into its view.</summary>
+    public void ShowNativeOpen() => AdsController.Instance?.SetNativeAds(NativeName.Native_Age, nativeAds);
 }

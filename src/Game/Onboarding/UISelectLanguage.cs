@@ -23,7 +23,8 @@ public class UISelectLanguage : PopupBase
     public int currentLanguage;
     public float currentTime;
     public bool isSelected;
-    // The native advert view of the language screen (adNative, ShowNativeOpen) joins with native adverts.
+    /// <summary>View for the native advert of this screen (used when the opening advert is native).</summary>
+    public AdmobNativeUI? adNative;
 
     bool _closing;
 
@@ -64,13 +65,18 @@ public class UISelectLanguage : PopupBase
         _closing = false;
         if (btnDone != null) btnDone.SetActive(false);
         if (txtAutoClose != null) txtAutoClose.gameObject.SetActive(true);
-        // The opening medium rectangle (Mrec_Open) is shown here once adverts exist.
+        var ads = AdsController.Instance;
+        if (ads != null)
+        {
+            ads.ShowMrec(MrecName.Mrec_Open, true);
+            if (!ads.useMrecOpen) ShowNativeOpen();
+        }
     }
 
     protected override void HideStart()
     {
         base.HideStart();
-        // The opening medium rectangle is hidden here once adverts exist.
+        AdsController.Instance?.HideMrec(MrecName.Mrec_Open);
     }
 
     protected override void Update()
@@ -130,4 +136,7 @@ public class UISelectLanguage : PopupBase
         base.OnDisable();
         StopAllCoroutines();
     }
+
+    /// <summary>Puts this screen's native advert into its view.</summary>
+    public void ShowNativeOpen() => AdsController.Instance?.SetNativeAds(NativeName.Native_Language, adNative);
 }

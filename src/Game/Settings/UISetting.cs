@@ -28,14 +28,14 @@ public class UISetting : PopupBase
     protected override void ShowStart()
     {
         base.ShowStart();
-        // The default medium rectangle (Mrec_Default) is shown here once adverts exist.
+        AdsController.Instance?.ShowMrec(MrecName.Mrec_Default, true);
         selectSetting?.SetCurrentData();
     }
 
     protected override void HideStart()
     {
         base.HideStart();
-        // The default medium rectangle is hidden here once adverts exist.
+        AdsController.Instance?.HideMrec(MrecName.Mrec_Default);
     }
 
     public void OnBack()

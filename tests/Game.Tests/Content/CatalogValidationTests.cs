@@ -39,6 +39,13 @@ public sealed class CatalogValidationTests : IDisposable
         { "levels.json", "ListLevel[0].Config.EnemyDestroyed", "more kills than bots" },
         { "levels.json", "ListLevel[1].Config.PlayerPosition", "position with two numbers" },
         { "levels.json", "ListLevel", "too few levels to continue from level 4" },
+        { "cars.json", "listCar[1].price", "missing price" },
+        { "cars.json", "listCar[0].Star", "missing stars" },
+        { "guns.json", "listGuns[0].id", "missing id" },
+        { "levels.json", "ListLevel[3].BaseGold", "missing base gold" },
+        { "cars.json", "listCar[0].unlockPrice", "price beyond any sane amount" },
+        { "guns.json", "listGuns[2].UpgradeGunData.PriceUp", "upgrade factor of 1000" },
+        { "wheels.json", "listWheels[0].name", "control character in a name" },
     };
 
     void Break(string file, string field)
@@ -60,6 +67,13 @@ public sealed class CatalogValidationTests : IDisposable
             case "ListLevel[0].Config.EnemyDestroyed": Edit(file, r => r["ListLevel"]![0]!["Config"]!["EnemyDestroyed"] = 9); break;
             case "ListLevel[1].Config.PlayerPosition": Edit(file, r => r["ListLevel"]![1]!["Config"]!["PlayerPosition"] = new JsonArray(1, 2)); break;
             case "ListLevel": Edit(file, r => r["ListLevel"] = new JsonArray(r["ListLevel"]![0]!.DeepClone())); break;
+            case "listCar[1].price": Edit(file, r => r["listCar"]![1]!.AsObject().Remove("price")); break;
+            case "listCar[0].Star": Edit(file, r => r["listCar"]![0]!.AsObject().Remove("Star")); break;
+            case "listGuns[0].id": Edit(file, r => r["listGuns"]![0]!.AsObject().Remove("id")); break;
+            case "ListLevel[3].BaseGold": Edit(file, r => r["ListLevel"]![3]!.AsObject().Remove("BaseGold")); break;
+            case "listCar[0].unlockPrice": Edit(file, r => r["listCar"]![0]!["unlockPrice"] = 2_000_000_000); break;
+            case "listGuns[2].UpgradeGunData.PriceUp": Edit(file, r => r["listGuns"]![2]!["UpgradeGunData"]!["PriceUp"] = 1000); break;
+            case "listWheels[0].name": Edit(file, r => r["listWheels"]![0]!["name"] = "Ri\u0007m"); break;
         }
     }
 
@@ -78,11 +92,22 @@ public sealed class CatalogValidationTests : IDisposable
     [InlineData("wheels.json", null, "not found")]
     [InlineData("levels.json", "{ \"ListLevel\": [ { \"id\": 1, ", "")]
     [InlineData("guns.json", "null", "holds no catalog")]
+    [InlineData("cars.json", "<directory>", "cannot be read: " + "DIR is a directory, not a file")]
+    [InlineData("cars.json", "<latin-1>", "cannot be read: " + "DIR is not valid UTF-8 text")]
+    [InlineData("levels.json", "<link>", "cannot be read: " + "DIR is a symbolic link, not a file")]
     public void A_missing_or_unreadable_file_is_named(string file, string? content, string problem)
     {
         string path = Path.Combine(_folder, file);
-        if (content is null) File.Delete(path);
-        else File.WriteAllText(path, content);
+        problem = problem.Replace("DIR", path);
+        if (content != "<latin-1>") File.Delete(path);
+        switch (content)
+        {
+            case null: break;
+            case "<directory>": Directory.CreateDirectory(path); break;
+            case "<latin-1>": File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(File.ReadAllText(path).Replace("Scout", "Scoüt"))); break;
+            case "<link>": File.CreateSymbolicLink(path, Path.Combine(Catalogs.DefaultFolder, file)); break;
+            default: File.WriteAllText(path, content); break;
+        }
         var e = Assert.Throws<ContentException>(() => Catalogs.Load(_folder));
         Assert.StartsWith(file + ": ", e.Message);
         Assert.Contains(problem, e.Message);

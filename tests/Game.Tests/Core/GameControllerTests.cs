@@ -7,12 +7,7 @@ public sealed class GameControllerTests : IDisposable
     const float Frame = 1f / 45f;
     readonly string _dir = Path.Combine(Path.GetTempPath(), "carcombat-gc-" + Guid.NewGuid().ToString("N"));
 
-    EngineHost Host()
-    {
-        var host = new EngineHost();
-        Application.Configure(_dir, offline: true);
-        return host;
-    }
+    EngineHost Host() => Fresh.Host(_dir);
 
     static (GameController gc, DataManager data) Controller()
     {
@@ -62,8 +57,9 @@ public sealed class GameControllerTests : IDisposable
     {
         var host = Host();
         var (gc, _) = Controller();
-        // 0.1 s after the data, 0.25 s before the analytics start and 2.5 s of grace: about 2.85 s in.
-        host.StepSeconds(2.8f, Frame);
+        // 0.1 s after the data, 0.1 s of the tracking step, 0.25 s before the analytics start and 2.5 s of
+        // grace: about 2.95 s in (each wait ends on a frame boundary).
+        host.StepSeconds(2.9f, Frame);
         Assert.False(gc.checkingUpdate);
         host.StepSeconds(0.2f, Frame);
         Assert.True(gc.checkingUpdate);

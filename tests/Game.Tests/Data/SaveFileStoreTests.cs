@@ -66,7 +66,7 @@ public class SaveFileStoreTests
     [Fact]
     public void Every_truncation_and_every_flipped_byte_ends_in_a_record_or_nothing_never_an_exception()
     {
-        new EngineHost();
+        Fresh.Host();
         var full = SaveFixtures.Encode(SaveFixtures.FullPlayer());
         for (int n = 0; n < full.Length; n++)
             Assert.Null(FileDataHelper.Decode<PlayerModel>("game", full[..n]));
@@ -92,23 +92,16 @@ public class SaveFileStoreTests
     public void Save_logs_the_path_and_adds_the_date_only_when_replacing_an_existing_file()
     {
         using var data = new DataFolder();
-        FileDataHelper.now = () => new DateTime(2025, 3, 4, 5, 6, 7);
-        try
-        {
-            string path = data.File("game.gd");
-            FileDataHelper.Save("game", new PlayerModel());
-            FileDataHelper.Save("game", new PlayerModel());
+        Clock.Set(new DateTime(2025, 3, 4, 5, 6, 7));
+        string path = data.File("game.gd");
+        FileDataHelper.Save("game", new PlayerModel());
+        FileDataHelper.Save("game", new PlayerModel());
 
-            var saves = Debug.recent.Where(l => l.message.StartsWith("[FileData] Save Done: ")).Select(l => l.message).ToList();
-            Assert.Equal(["[FileData] Save Done: game\n" + path, "[FileData] Save Done: game " + new DateTime(2025, 3, 4, 5, 6, 7) + "\n" + path], saves);
-            Assert.NotNull(FileDataHelper.Load<PlayerModel>("game"));
-            Assert.True(Debug.HasLogged("[LoadData] Done: game"));
-            Assert.False(File.Exists(path + ".tmp"));
-        }
-        finally
-        {
-            FileDataHelper.now = static () => DateTime.Now;
-        }
+        var saves = Debug.recent.Where(l => l.message.StartsWith("[FileData] Save Done: ")).Select(l => l.message).ToList();
+        Assert.Equal(["[FileData] Save Done: game\n" + path, "[FileData] Save Done: game 03/04/2025 05:06:07\n" + path], saves);
+        Assert.NotNull(FileDataHelper.Load<PlayerModel>("game"));
+        Assert.True(Debug.HasLogged("[LoadData] Done: game"));
+        Assert.False(File.Exists(path + ".tmp"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace CarCombat.Game.Tests.Language;
@@ -6,7 +7,7 @@ namespace CarCombat.Game.Tests.Language;
 public sealed class StringTableTests : IDisposable
 {
     static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Content", "Data", "Strings");
-    readonly EngineHost _host = new();
+    readonly EngineHost _host = Fresh.Host();
 
     public StringTableTests() => Loc.Load(Folder);
 
@@ -133,7 +134,7 @@ public sealed class StringTableTests : IDisposable
         {
             var font = TrueTypeMetrics.Load(Path.Combine(AppContext.BaseDirectory, "Fonts", file));
             var missing = Loc.CodePoints().Where(cp => cp > 0x20 && cp != 0xA0 && !font.HasGlyph(cp)).ToList();
-            Assert.True(missing.Count == 0, file + " lacks " + string.Join(" ", missing.Select(cp => "U+" + cp.ToString("X4"))));
+            Assert.True(missing.Count == 0, file + " lacks " + string.Join(" ", missing.Select(cp => "U+" + cp.ToString("X4", CultureInfo.InvariantCulture))));
             Assert.False(font.HasGlyph(0x4E2D), "a Latin and Cyrillic font has no CJK glyph; the coverage check must be able to fail");
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Korvo;
 
 namespace CarCombat.Game.Tests.Language;
@@ -9,7 +10,7 @@ namespace CarCombat.Game.Tests.Language;
 public sealed class TextFitTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "carcombat-fit-" + Guid.NewGuid().ToString("N"));
-    readonly EngineHost _host = new();
+    readonly EngineHost _host = Fresh.Host();
     readonly List<string> _problems = new();
 
     static FontFileTextMeasurer ShippedFonts()
@@ -42,8 +43,8 @@ public sealed class TextFitTests : IDisposable
     {
         if (label.text.Length == 0 || label.fitsRect) return;
         var r = label.rectTransform.rect;
-        _problems.Add(language + ": " + PathOf(label.transform) + " \"" + label.text + "\" (" + label.preferredWidth.ToString("0") + " wide at size "
-            + label.resolvedFontSize + ", box " + r.width.ToString("0") + " x " + r.height.ToString("0") + ")");
+        _problems.Add(language + ": " + PathOf(label.transform) + " \"" + label.text + "\" (" + label.preferredWidth.ToString("0", CultureInfo.InvariantCulture) + " wide at size "
+            + label.resolvedFontSize + ", box " + r.width.ToString("0", CultureInfo.InvariantCulture) + " x " + r.height.ToString("0", CultureInfo.InvariantCulture) + ")");
     }
 
     /// <summary>Shows each value in the label in turn and checks it.</summary>

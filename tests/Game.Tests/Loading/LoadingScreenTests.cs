@@ -97,7 +97,7 @@ public class LoadingScreenTests
         if (readyAt >= 0f)
         {
             stage.Seconds(readyAt);
-            task.OnMrecLoaded("Mrec_Start_Level");
+            task.OnMrecLoaded(Korvo.MrecName.Mrec_Start_Level);
             task.OnLevelLoaded(new GameObject("Level"));
             Assert.True(Debug.HasLogged("mrec loaded Mrec_Start_Level"));
             stage.Seconds(shownAt - readyAt - 0.15f);

@@ -10,7 +10,7 @@ internal static class MainSceneBuilder
 {
     public static void Build(CatalogSet? catalogs, LaunchOptions options)
     {
-        new GameObject("GameController").AddComponent<GameController>();
+        var controller = new GameObject("GameController").AddComponent<GameController>();
 
         var data = new GameObject("DataManager").AddComponent<DataManager>();
         data.version = 1;
@@ -36,6 +36,7 @@ internal static class MainSceneBuilder
         }
 
         BuildCanvas(languages);
+        AdsSceneSetup.Build(controller);
 
         if (options.Autoplay) new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
 

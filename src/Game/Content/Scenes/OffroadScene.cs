@@ -12,7 +12,8 @@ public static class OffroadScene
 
     public static void Build()
     {
-        OffroadMap.Build();
+        var map = OffroadMap.Build();
+        BotSceneSetup.Build(map);
 
         var rig = BuildCameras();
         var hud = BuildHud(rig.orbit);
@@ -84,7 +85,7 @@ public static class OffroadScene
 
     static (Joystick joystick, UIDrag drag) BuildHud(KV_CameraOrbit orbit)
     {
-        var canvas = UIFactory.CreateCanvas("DriveHud", 5);
+        var canvas = UIFactory.CreateCanvas("DriveHud", 1);
         var root = canvas.transform;
 
         // The drag area lies under everything else, so buttons and the stick take their own touches.

@@ -1,0 +1,9 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Resumes after the next physics step.</summary>
+public sealed class WaitForFixedUpdate : YieldInstruction
+{
+    public static readonly WaitForFixedUpdate Instance = new();
+}

@@ -1,0 +1,6 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Base of the values a timed sequence may yield to wait.</summary>
+public abstract class YieldInstruction { }

@@ -1,0 +1,5 @@
+using System.Globalization;
+
+namespace Engine;
+
+public enum LogType { Log, Warning, Error, Exception }

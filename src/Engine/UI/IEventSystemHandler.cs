@@ -1,0 +1,4 @@
+namespace Engine;
+
+/// <summary>Marker of components that receive pointer events from the <see cref="EventSystem"/>.</summary>
+public interface IEventSystemHandler { }

@@ -1,0 +1,72 @@
+namespace CarCombat;
+
+/// <summary>The consent dialog on its own canvas, above the popups and below full-screen adverts.</summary>
+internal static class ConsentDialogLayout
+{
+    public const int SortingOrder = 90;
+
+    public static UIConsent Build()
+    {
+        var canvasGo = new GameObject("ConsentCanvas", new RectTransform());
+        canvasGo.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        canvasGo.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1920f, 1080f);
+        EngineObject.DontDestroyOnLoad(canvasGo);
+
+        var root = UiKit.Stretch("UIConsent", canvasGo.transform);
+        UiKit.Fill(root, UiKit.Dim).raycastTarget = true;
+        var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1280f, 860f), UiKit.PanelColor);
+        var t = card.transform;
+        var title = UiKit.Label("Title", t, new Vector2(0f, 350f), new Vector2(1100f, 90f), "YOUR PRIVACY", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var line = UiKit.Rect("Line", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 296f), new Vector2(200f, 6f));
+        UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
+        var body = UiKit.Label("Body", t, new Vector2(0f, 185f), new Vector2(1120f, 180f),
+            "Car Combat shows its own adverts for its cars, guns and levels, and can keep a record of how you play "
+            + "in its data folder to make the game better. Nothing leaves this computer. Choose what you allow; "
+            + "you can change it any time in Settings.", 34f, UiKit.TextMuted, TextAnchor.MiddleCenter);
+        body.horizontalOverflow = HorizontalWrapMode.Wrap;
+
+        var personalized = Row(t, 30f, "Adverts chosen for you", "Adverts about the cars and guns you use", out var pOn, out var pOff);
+        var analytics = Row(t, -100f, "Analytics", "A play record in analytics.jsonl", out var aOn, out var aOff);
+        var status = UiKit.Label("Status", t, new Vector2(0f, -195f), new Vector2(1100f, 50f), "", 28f, UiKit.TextMuted);
+
+        var reset = UiKit.Button("BtnReset", t, new Vector2(-400f, -330f), new Vector2(300f, 100f), "RESET", new Color(0.55f, 0.2f, 0.22f, 1f), 40f);
+        var save = UiKit.Button("BtnSave", t, new Vector2(0f, -330f), new Vector2(400f, 100f), "SAVE CHOICES", UiKit.PanelLight, 40f);
+        var accept = UiKit.Button("BtnAcceptAll", t, new Vector2(400f, -330f), new Vector2(360f, 100f), "ACCEPT ALL", UiKit.Accent, 40f);
+
+        root.gameObject.SetActive(false);
+        var dialog = root.gameObject.AddComponent<UIConsent>();
+        dialog.animationIn = Korvo.PopupAnim.FadeIn;
+        dialog.animationOut = Korvo.PopupAnim.FadeOut;
+        dialog.positionStart = Korvo.MoveDirection.ParentPosition;
+        dialog.positionOut = Korvo.MoveDirection.ParentPosition;
+        dialog.txtTitle = title;
+        dialog.txtBody = body;
+        dialog.btnPersonalized = personalized;
+        dialog.personalizedOn = pOn;
+        dialog.personalizedOff = pOff;
+        dialog.btnAnalytics = analytics;
+        dialog.analyticsOn = aOn;
+        dialog.analyticsOff = aOff;
+        dialog.btnAcceptAll = accept;
+        dialog.btnSave = save;
+        dialog.btnReset = reset;
+        dialog.txtStatus = status;
+        return dialog;
+    }
+
+    static Button Row(Transform parent, float y, string label, string hint, out GameObject on, out GameObject off)
+    {
+        UiKit.Label(label + "Label", parent, new Vector2(-250f, y + 18f), new Vector2(640f, 60f), label, 42f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        UiKit.Label(label + "Hint", parent, new Vector2(-250f, y - 30f), new Vector2(640f, 40f), hint, 28f, UiKit.TextMuted, TextAnchor.MiddleLeft);
+        var button = UiKit.Button(label + "Switch", parent, new Vector2(380f, y), new Vector2(300f, 90f), "", new Color(0.06f, 0.08f, 0.14f, 1f));
+        var onFace = UiKit.Panel("On", button.transform, Vector2.Zero, new Vector2(288f, 78f), UiKit.Green);
+        UiKit.Label("Caption", onFace.transform, Vector2.Zero, new Vector2(280f, 70f), "ON", 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var offFace = UiKit.Panel("Off", button.transform, Vector2.Zero, new Vector2(288f, 78f), new Color(0.3f, 0.33f, 0.42f, 1f));
+        UiKit.Label("Caption", offFace.transform, Vector2.Zero, new Vector2(280f, 70f), "OFF", 40f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
+        onFace.raycastTarget = false;
+        offFace.raycastTarget = false;
+        on = onFace.gameObject;
+        off = offFace.gameObject;
+        return button;
+    }
+}

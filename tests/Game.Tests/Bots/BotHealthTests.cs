@@ -1,0 +1,120 @@
+namespace CarCombat.Game.Tests.Bots;
+
+public class BotHealthTests
+{
+    sealed class Fixture
+    {
+        public readonly BotRig rig = new();
+        public readonly List<BotHealth> deaths = new();
+        public readonly FXBot fx;
+
+        public Fixture()
+        {
+            fx = new GameObject("FXBot").AddComponent<FXBot>();
+            BotHealth.OnBotDestroyed += deaths.Add;
+        }
+
+        public BotHealth Bot(bool ally = false, float maxHealth = 100f)
+        {
+            var bot = rig.Bot(ally: ally, at: new Vector3(deaths.Count * 10f, 0f, 0f));
+            var h = bot.GetComponent<BotHealth>()!;
+            h.maxHealth = maxHealth;
+            rig.Frames(1);
+            return h;
+        }
+
+        public static ObjectPool explosions => EffectPools.PoolFor(BotEffects.Explosion);
+        public int explosionsOut => explosions.pooledObjects.Count(o => o.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 100f, 1)]     // exactly 0 left kills
+    [InlineData(true, 100f, 1)]      // an ally's death counts the same
+    [InlineData(false, 99.5f, 0)]
+    [InlineData(false, 250f, 1)]     // overkill
+    public void a_hit_that_leaves_no_hit_points_kills_once(bool ally, float damage, int deaths)
+    {
+        var f = new Fixture();
+        var h = f.Bot(ally);
+        h.TakeDamage(damage);
+        Assert.Equal(deaths, f.deaths.Count);
+        Assert.Equal(deaths == 1, h.isDead);
+        Assert.Equal(deaths, f.explosionsOut);
+        Assert.Equal(deaths == 0, h.healthSlide!.transform.parent!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void damage_after_death_changes_nothing()
+    {
+        var f = new Fixture();
+        var h = f.Bot();
+        h.TakeDamage(100f);
+        h.TakeDamage(30f);
+        h.TakeDamage(30f);
+        Assert.Single(f.deaths);
+        Assert.Equal(1, f.explosionsOut);
+        Assert.Equal(0f, h.GetCurHealth());
+        Assert.Single(EngineObject.FindObjectsOfType<BotWreck>());
+    }
+
+    [Fact]
+    public void the_front_fill_drops_at_once_and_the_trailing_fill_follows_over_0_7_s()
+    {
+        var f = new Fixture();
+        var h = f.Bot(maxHealth: 200f);
+        h.TakeDamage(50f);
+        Assert.Equal(0.75f, h.healthSlide!.fillAmount, 4);
+        Assert.Equal(1f, h.slowerSlide!.fillAmount, 4);
+        f.rig.host.StepSeconds(0.35f, 0.05f);
+        Assert.InRange(h.slowerSlide.fillAmount, 0.76f, 0.99f);
+        f.rig.host.StepSeconds(0.4f, 0.05f);
+        Assert.Equal(0.75f, h.slowerSlide.fillAmount, 3);
+
+        h.TakeDamage(500f);
+        f.rig.host.StepSeconds(0.8f, 0.05f);
+        Assert.Equal((0f, 0f), (Math.Max(0f, h.healthSlide.fillAmount), h.slowerSlide.fillAmount));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void the_bar_takes_its_sides_colour_and_the_trailing_fill_the_same_at_0_6_alpha(bool ally)
+    {
+        var f = new Fixture();
+        var h = f.Bot(ally);
+        var c = ally ? h.healthColor2 : h.healthColor;
+        Assert.Equal(c, h.healthSlide!.color);
+        Assert.Equal(new Color(c.r, c.g, c.b, 0.6f), h.slowerSlide!.color);
+        Assert.Equal(h.maxHealth, h.currentHealth);
+    }
+
+    [Fact]
+    public void a_dead_enemy_stops_as_a_burning_wreck_and_a_dead_ally_burns_on_as_it_drives()
+    {
+        var f = new Fixture();
+        var enemy = f.Bot();
+        var ally = f.Bot(ally: true);
+        BotRig.Play(enemy.gameObject);
+        BotRig.Play(ally.gameObject);
+        enemy.TakeDamage(1000f);
+        ally.TakeDamage(1000f);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<BotWreck>().Length);
+        Assert.NotNull(enemy.transform.Find("WreckFire"));
+        Assert.NotNull(ally.transform.Find("WreckFire"));
+
+        var enemyNav = enemy.GetComponent<BotNavigation>()!;
+        Assert.False(enemyNav.isPlay);
+        Assert.False(enemy.GetComponent<KV.Parking.KV_CarController>()!.engineRunning);
+        enemyNav.ContinuePlay();   // the level's resume walks every bot
+        Assert.False(enemyNav.isPlay);
+        Assert.True(ally.GetComponent<BotNavigation>()!.isPlay);
+
+        // The explosions go back to the pool and the next deaths reuse them.
+        f.rig.host.StepSeconds(BotEffects.ExplosionSeconds + 0.5f, 0.1f);
+        Assert.Equal(0, f.explosionsOut);
+        int pooled = Fixture.explosions.pooledObjects.Count;
+        f.Bot().TakeDamage(1000f);
+        Assert.Equal(pooled, Fixture.explosions.pooledObjects.Count);
+        Assert.Equal(1, f.explosionsOut);
+    }
+}
