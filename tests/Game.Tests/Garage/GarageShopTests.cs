@@ -327,3 +327,59 @@ static class GarageTestExtensions
     public static Korvo.ButtonReward BtnFreeGoldReward(this UIGarage garage)
         => garage.transform.Find("ParentPart/Gold/BtnFreeGold")!.gameObject.GetComponent<Korvo.ButtonReward>()!;
 }
+
+public class GarageKeysTests
+{
+    static void Press(GarageStage s, KeyCode key)
+    {
+        Input.SetKey(key, true);
+        s.host.Step(GarageStage.Frame);
+        Input.SetKey(key, false);
+        s.host.Step(GarageStage.Frame);
+        s.Seconds(0.2f);
+    }
+
+    [Fact]
+    public void Arrows_and_A_D_step_the_cars_Esc_leaves_the_shop_then_the_car_screen_and_the_wheel_scrolls_a_list()
+    {
+        using var s = new GarageStage(p => { });
+        int n = s.data.carDatas.listCar.Count;
+        Press(s, KeyCode.RightArrow);
+        Press(s, KeyCode.D);
+        Assert.Equal(3, s.player.currentCarIndex);
+        Press(s, KeyCode.A);
+        Press(s, KeyCode.LeftArrow);
+        Press(s, KeyCode.LeftArrow);
+        Assert.Equal(n, s.player.currentCarIndex);
+        Press(s, KeyCode.D);
+
+        s.OpenShop(true);
+        Press(s, KeyCode.Escape);
+        s.Seconds(0.5f);
+        Assert.Null(GarageStage.Showing<UIAddWeapons>());
+        Assert.NotNull(GarageStage.Showing<UICustomCar>());
+        Press(s, KeyCode.Escape);
+        s.Seconds(0.5f);
+        Assert.Null(GarageStage.Showing<UICustomCar>());
+        Assert.NotNull(GarageStage.Showing<UIGarage>());
+
+        // The fourth car has seven paints: three rows, more than the list shows at once.
+        s.data.ChangeCurrentCarId(4);
+        s.garage.OnCustom();
+        s.Seconds(1.5f);
+        var panel = s.garage._uIGarageCustomize!;
+        var list = panel.UIListScroll[panel.indexColor];
+        Assert.Equal(7, panel.UIListContent[panel.indexColor].childCount);
+        list.verticalNormalizedPosition = 1f;
+        Input.SetMousePosition(((RectTransform)list.transform).GetScreenRect().center);
+        s.host.Step(GarageStage.Frame);
+        Input.AddScroll(new Vector2(0f, -3f));
+        s.host.Step(GarageStage.Frame);
+        Assert.True(list.verticalNormalizedPosition < 0.99f, "the mouse wheel scrolls the paint list: " + list.verticalNormalizedPosition);
+
+        Press(s, KeyCode.Escape);
+        Assert.Equal(GARAGE_STATE.Main, s.garage.garageState);
+        Press(s, KeyCode.Return);
+        Assert.True(s.host.StepUntil(() => GarageStage.Showing<UILoadingTask>() != null, GarageStage.Frame, 45), "Enter plays");
+    }
+}
