@@ -29,6 +29,7 @@ public static class Program
             ("vehicle", VehicleBench.Run),
             ("nav", NavBench.Run),
             ("scene", SceneBench.Run),
+            ("edge", EdgeBench.Run),
             ("combat", CombatBench.Run),
         };
         foreach (var (name, run) in benches)
