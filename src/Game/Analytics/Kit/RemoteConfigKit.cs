@@ -146,6 +146,10 @@ public static class RemoteConfigKit
         {
             return null;
         }
+        catch (UnsafeFileException e) when (e.kind == FileKind.Regular)
+        {
+            throw new FetchException(path + " is larger than " + MaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+        }
         catch (Exception e) when (SafeFile.IsFileProblem(e))
         {
             throw new FetchException(path + " " + SafeFile.Describe(e));
