@@ -83,6 +83,9 @@ public static class SceneBench
                 bw.Stop();
                 if (measure) bareMs += bw.Elapsed.TotalMilliseconds;
             }
+            var syncWatch = Stopwatch.StartNew();
+            for (int i = 0; i < 2000; i++) PhysicsWorld.Sync();
+            double syncUs = syncWatch.Elapsed.TotalMicroseconds / 2000;
             double simSeconds = rounds * framesPerRound * Frame;
             int frames = rounds * framesPerRound;
             Console.WriteLine($"  game             {gameMs / frames:F3} ms per frame ({gameMs / simSeconds:F1} ms per simulated second), car at {speedSum / (rounds * framesPerRound):F0} km/h on average");
@@ -90,6 +93,7 @@ public static class SceneBench
             Console.WriteLine($"  ratio            {gameMs / bareMs:F2} (goal at most 1.3)");
             Console.WriteLine($"  allocated        {(double)bytes / frames:F1} bytes per frame after warm-up (goal 0)");
             Console.WriteLine($"  slowest frame    {worstMs:F2} ms");
+            Console.WriteLine($"  body sync        {syncUs:F1} µs per fixed step ({PhysicsWorld.Bodies.Count} bodies, {PhysicsWorld.Colliders.Count} colliders walked)");
         }
         finally
         {

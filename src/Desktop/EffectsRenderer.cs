@@ -59,9 +59,14 @@ internal sealed class EffectsRenderer : IOverlayRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        // Particles are soft round dots, so a cloud of them reads as smoke or fire rather than cards.
+        Rlgl.SetTexture(SoftDot().Id);
         Rlgl.Begin((int)DrawMode.Quads);
         foreach (var ps in _systems) DrawParticles(ps);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
         foreach (var tr in _trails) DrawTrail(tr);
         foreach (var line in _lines) DrawLine(line);
         Rlgl.End();
@@ -72,7 +77,25 @@ internal sealed class EffectsRenderer : IOverlayRenderer
         Raylib.EndMode3D();
     }
 
-    public void Unload() { }
+    public void Unload()
+    {
+        if (_softLoaded) Raylib.UnloadTexture(_soft);
+        _softLoaded = false;
+    }
+
+    Texture2D _soft;
+    bool _softLoaded;
+
+    /// <summary>A white dot whose alpha falls off from the centre, made once.</summary>
+    Texture2D SoftDot()
+    {
+        if (_softLoaded) return _soft;
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.35f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        _soft = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        _softLoaded = true;
+        return _soft;
+    }
 
     void Collect(Transform t)
     {
@@ -105,9 +128,13 @@ internal sealed class EffectsRenderer : IOverlayRenderer
             SetColor(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
             var r = _camRight * half;
             var u = _camUp * half;
+            Rlgl.TexCoord2f(0f, 1f);
             Vertex(pos - r - u);
+            Rlgl.TexCoord2f(1f, 1f);
             Vertex(pos + r - u);
+            Rlgl.TexCoord2f(1f, 0f);
             Vertex(pos + r + u);
+            Rlgl.TexCoord2f(0f, 0f);
             Vertex(pos - r + u);
         }
     }

@@ -71,6 +71,17 @@ public static class Debug
         if (failure is not null) Storage.ReportWriteFailure(path, failure);
     }
 
+    /// <summary>Logs into a given stream as if it were the log file at path (tests stand in a full disk this way).</summary>
+    internal static void UseLogStream(Stream stream, string path)
+    {
+        lock (Gate)
+        {
+            DropFile();
+            _filePath = path;
+            _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+    }
+
     /// <summary>Closes the log file; never throws, even when the last lines cannot be written.</summary>
     public static void CloseLogFile()
     {

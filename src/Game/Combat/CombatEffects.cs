@@ -10,8 +10,8 @@ public static class CombatEffects
     public static readonly Color PlayerTracerColor = new(1f, 0.92f, 0.55f, 1f);
     public static readonly Color BotTracerColor = new(1f, 0.45f, 0.3f, 1f);
 
-    public static readonly Template PlayerTracer = new("Tracer_Player", () => Tracer(PlayerTracerColor, 0.14f));
-    public static readonly Template BotTracer = new("Tracer_Bot", () => Tracer(BotTracerColor, 0.11f));
+    public static readonly Template PlayerTracer = new("Tracer_Player", () => Tracer(PlayerTracerColor, 0.24f));
+    public static readonly Template BotTracer = new("Tracer_Bot", () => Tracer(BotTracerColor, 0.2f));
     public static readonly Template MissileBlast = new("MissileBlast", () => Blast("MissileBlast", 1f, 2.5f));
     public static readonly Template CarBlast = new("CarBlast", () => Blast("CarBlast", 1.8f, 4f));
 
@@ -20,7 +20,7 @@ public static class CombatEffects
     {
         var go = new GameObject("Tracer");
         var trail = go.AddComponent<TrailRenderer>();
-        trail.time = 0.07f;
+        trail.time = 0.13f;
         trail.startWidth = width;
         trail.endWidth = width * 0.2f;
         trail.startColor = color;
@@ -59,13 +59,16 @@ public static class CombatEffects
     /// <summary>Muzzle flash at a barrel: one big bright quad that shrinks in a blink.</summary>
     public static ParticleSystem MuzzleFlash(Transform barrel, float size = 0.9f)
     {
-        var ps = Emitter("MuzzleFlash", barrel, new Vector3(0f, 0f, 0.15f), false, 8);
+        var ps = Emitter("MuzzleFlash", barrel, new Vector3(0f, 0f, 0.15f), false, 24);
         var m = ps.main;
-        m.startLifetime = 0.06f;
-        m.startSpeed = 0f;
-        m.startSize = new MinMaxCurve(size * 0.8f, size * 1.2f);
-        m.startColor = new MinMaxGradient(new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.7f, 0.25f, 1f));
-        Fade(ps, Color.white, new Color(1f, 0.6f, 0.2f, 0f), 1f, 0.4f);
+        m.startLifetime = new MinMaxCurve(0.04f, 0.08f);
+        m.startSpeed = new MinMaxCurve(2f, 9f);
+        m.startSize = new MinMaxCurve(size * 0.25f, size * 0.5f);
+        m.startRotation = new MinMaxCurve(0f, 90f);
+        m.startColor = new MinMaxGradient(new Color(1f, 0.95f, 0.55f, 1f), new Color(1f, 0.55f, 0.1f, 1f));
+        ps.shape.angle = 18f;
+        ps.shape.radius = 0.03f;
+        Fade(ps, Color.white, new Color(1f, 0.5f, 0.1f, 0f), 1f, 0.3f);
         return ps;
     }
 
@@ -74,14 +77,14 @@ public static class CombatEffects
     {
         var ps = Emitter("MuzzleSmoke", barrel, new Vector3(0f, 0f, 0.2f), true, 24);
         var m = ps.main;
-        m.startLifetime = 0.7f;
+        m.startLifetime = 0.6f;
         m.startSpeed = 1.2f;
-        m.startSize = 0.35f;
-        m.startColor = new Color(0.75f, 0.75f, 0.75f, 0.45f);
+        m.startSize = 0.22f;
+        m.startColor = new Color(0.8f, 0.8f, 0.8f, 0.3f);
         m.gravityModifier = -0.05f;
         ps.shape.angle = 10f;
         ps.shape.radius = 0.05f;
-        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f), 1f, 3.5f);
+        Fade(ps, Color.white, new Color(1f, 1f, 1f, 0f), 1f, 2.5f);
         return ps;
     }
 
@@ -106,9 +109,9 @@ public static class CombatEffects
     {
         var ps = Emitter("HitCar", parent, Vector3.Zero, true, 96);
         var m = ps.main;
-        m.startLifetime = new MinMaxCurve(0.15f, 0.35f);
-        m.startSpeed = new MinMaxCurve(5f, 12f);
-        m.startSize = new MinMaxCurve(0.08f, 0.18f);
+        m.startLifetime = new MinMaxCurve(0.15f, 0.4f);
+        m.startSpeed = new MinMaxCurve(4f, 11f);
+        m.startSize = new MinMaxCurve(0.14f, 0.3f);
         m.startColor = new MinMaxGradient(new Color(1f, 0.95f, 0.6f, 1f), new Color(1f, 0.55f, 0.15f, 1f));
         m.gravityModifier = 1f;
         ps.shape.angle = 60f;
@@ -173,7 +176,6 @@ public static class CombatEffects
         rb.useGravity = false;
         rb.drag = 0f;
         rb.angularDrag = 0f;
-        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
         var col = root.AddComponent<SphereCollider>();
         col.radius = 0.3f;
 

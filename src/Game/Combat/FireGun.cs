@@ -64,8 +64,6 @@ public class FireGun : GunBase
         }
     }
 
-    protected override bool SkipCast(Bullet b) => b.isCollide;
-
     public override void Firing()
     {
         var muzzle = ShootPoint ?? ShootPoint1 ?? transform;
@@ -74,13 +72,13 @@ public class FireGun : GunBase
         if (muzzle == ShootPoint1)
         {
             ShootPoint = ShootPoint2 ?? ShootPoint1;
-            Puff(muzzleFlash);
+            Puff(muzzleFlash, flashBurst);
             Puff(smoke1);
         }
         else
         {
             ShootPoint = ShootPoint1 ?? ShootPoint2;
-            Puff(muzzleFlash2);
+            Puff(muzzleFlash2, flashBurst);
             Puff(smoke2);
         }
     }

@@ -41,12 +41,12 @@ public class FireGun2 : GunBase
         if (muzzle == ShootPoint1)
         {
             ShootPoint = ShootPoint2 ?? ShootPoint1;
-            Puff(muzzleFlash);
+            Puff(muzzleFlash, flashBurst);
         }
         else
         {
             ShootPoint = ShootPoint1 ?? ShootPoint2;
-            Puff(muzzleFlash2);
+            Puff(muzzleFlash2, flashBurst);
         }
         if (ShootPoint is not null) SoundFx.Instance?.EnemyShootGunSound(ShootPoint.position, 10f, 1f, 0.95f);
     }

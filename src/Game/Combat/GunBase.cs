@@ -45,6 +45,8 @@ public abstract class GunBase : Behaviour
     public ParticleSystem? hitEffectCar;
     /// <summary>Particles of one impact burst.</summary>
     public int hitBurst = 10;
+    /// <summary>Sparks of one muzzle flash (a single square quad reads as a flat card).</summary>
+    public int flashBurst = 6;
     public Vector3 velocity;
 
     readonly Stack<Bullet> _free = new();
@@ -159,7 +161,8 @@ public abstract class GunBase : Behaviour
     /// <summary>Damage and bookkeeping of a hit (the impact and the tracer are done).</summary>
     protected abstract void OnHit(Bullet b, in RaycastHit hit);
 
-    protected virtual bool SkipCast(Bullet b) => false;
+    /// <summary>A bullet that has hit (or outlived its life) is no longer cast: from its far-off position it could only hurt something it never reached.</summary>
+    protected virtual bool SkipCast(Bullet b) => b.time >= maxLifeTime;
 
     void ShowImpact(in RaycastHit hit)
     {
@@ -257,10 +260,10 @@ public abstract class GunBase : Behaviour
     }
 
     /// <summary>Emits one particle of an effect (flashes, smoke puffs).</summary>
-    protected static void Puff(ParticleSystem? fx)
+    protected static void Puff(ParticleSystem? fx, int count = 1)
     {
         if (fx is null || !fx) return;
         if (!fx.gameObject.activeSelf) fx.gameObject.SetActive(true);
-        fx.Emit(1);
+        fx.Emit(count);
     }
 }

@@ -44,14 +44,14 @@ public class NewFireGun : GunBase
         if (muzzle == ShootPointRight)
         {
             b.isBulletLeft = false;
-            Puff(muzzleFlash);
+            Puff(muzzleFlash, flashBurst);
             Puff(smoke1);
             if (isToggleGun && ShootPointLeft is not null) ShootPoint = ShootPointLeft;
         }
         else
         {
             b.isBulletLeft = true;
-            Puff(muzzleFlash2);
+            Puff(muzzleFlash2, flashBurst);
             Puff(smoke2);
             if (isToggleGun && ShootPointRight is not null) ShootPoint = ShootPointRight;
         }

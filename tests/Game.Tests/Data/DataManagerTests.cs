@@ -173,6 +173,74 @@ public class DataManagerTests
     }
 
     [Fact]
+    public void A_damaged_save_is_kept_beside_the_new_one_and_the_last_good_one_comes_back_from_the_backup()
+    {
+        using var data = new DataFolder();
+        var catalogs = TestCatalogs.Make();
+        string main = data.File(Application.identifier + ".gd");
+        var dm = Launch(data, catalogs);
+        dm._player!.currentGold = 100;
+        dm.Save();
+        dm._player.currentGold = 200;
+        dm.Save();
+        Assert.Equal(100, FileDataHelper.Decode<PlayerModel>("x", File.ReadAllBytes(main + ".bak"))!.currentGold);
+
+        // Damaged: kept aside byte for byte, and the backup (one save older) is what the player gets back.
+        var damaged = File.ReadAllBytes(main)[..40];
+        File.WriteAllBytes(main, damaged);
+        Assert.Equal(100, Relaunch(data, catalogs)._player!.currentGold);
+        Assert.Equal(damaged, File.ReadAllBytes(main + ".bad"));
+        Assert.Contains(Debug.recent, l => l.type == LogType.Error && l.message.StartsWith("[LoadData] Cannot read " + Application.identifier)
+            && l.message.EndsWith("it is kept as " + main + ".bad"));
+        Assert.Equal(100, FileDataHelper.Decode<PlayerModel>("x", File.ReadAllBytes(main))!.currentGold);   // the save is whole again
+
+        // Deleted: the not-found warning, then the backup.
+        File.Delete(main);
+        Assert.Equal(100, Relaunch(data, catalogs)._player!.currentGold);
+        Assert.True(Debug.HasLogged("[LoadData] Error " + Application.identifier + " NOT found"));
+        Assert.True(File.Exists(main));
+
+        // Both unreadable: a new record, and both files kept.
+        File.WriteAllBytes(main, [9, 9]);
+        File.WriteAllBytes(main + ".bak", [8, 8]);
+        Assert.Equal(0, Relaunch(data, catalogs)._player!.currentGold);
+        Assert.Equal([9, 9], File.ReadAllBytes(main + ".bad"));
+        Assert.Equal(damaged, File.ReadAllBytes(main + ".bad.1"));
+        Assert.Equal([8, 8], File.ReadAllBytes(main + ".bak.bad"));
+    }
+
+    [Fact]
+    public void Out_of_range_saved_values_are_put_right_with_one_warning_each_and_the_rest_kept()
+    {
+        using var data = new DataFolder();
+        var catalogs = TestCatalogs.Make();
+        var record = new PlayerModel
+        {
+            name = "Ana",
+            sound = float.NaN,
+            music = 0.25f,
+            playerLevel = 99,
+            currentCarIndex = 3,
+            idGunLeft = 77,
+            currentGold = -10,
+            currentGem = 5,
+            carSaveData = [new CarSaveData { id = 2, isOwn = true, CurLevUpgrade = int.MaxValue, currentColorIndex = 9, currentWheelIndex = 2 }],
+            gunSaveData = [new GunSaveData { id = 3, CurLevUpgrade = -4 }],
+        };
+        FileDataHelper.Save(Application.identifier, record);
+        var dm = Relaunch(data, catalogs);
+        var p = dm._player!;
+
+        Assert.Equal((1f, 0.25f, 10, 3, 1, 0, 5), (p.sound, p.music, p.playerLevel, p.currentCarIndex, p.idGunLeft, p.currentGold, p.currentGem));
+        var car = dm.carDatas.GetCar(2)!;
+        Assert.Equal((5, 1, 2), (car.CurLevUpgrade, car.currentColorIndex, car.currentWheelIndex));
+        Assert.Equal(1, dm.gunDatas.GetGun(3)!.CurLevUpgrade);
+        var warnings = Debug.recent.Where(l => l.message.StartsWith("[LoadData] Saved ", StringComparison.Ordinal)).Select(l => l.message).ToList();
+        Assert.Equal(7, warnings.Count);
+        Assert.Contains("[LoadData] Saved carSaveData[id 2].CurLevUpgrade 2147483647 is out of range; using 5", warnings);
+    }
+
+    [Fact]
     public void SetCustomizeWheel_alone_does_not_persist()
     {
         using var data = new DataFolder();

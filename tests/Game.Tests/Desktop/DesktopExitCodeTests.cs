@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace CarCombat.Game.Tests.Desktop;
 
 public sealed class DesktopExitCodeTests
@@ -44,6 +46,59 @@ public sealed class DesktopExitCodeTests
         }
         finally
         {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_an_error()
+    {
+        var dir = DesktopProcess.TempDir();
+        try
+        {
+            // The target is a folder, so no image file can be made there.
+            var run = DesktopProcess.Run(["--frames", "5", "--data-dir", dir, "--screenshot", dir], underXvfb: true, timeoutSeconds: 120);
+            Assert.True(run.exitCode == 1, run.ToString());
+            Assert.Contains("The screenshot could not be written to " + dir, run.stderr);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_display_lost_mid_run_ends_the_game_in_order_with_its_own_exit_code()
+    {
+        var dir = DesktopProcess.TempDir();
+        using var xvfb = Process.Start(new ProcessStartInfo(DesktopProcess.FindOnPath("Xvfb") ?? "Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        try
+        {
+            string display = ":" + xvfb.StandardOutput.ReadLine();
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { DesktopProcess.DllPath, "--data-dir", dir, "--frames", "1000000" }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = display;
+            using var game = Process.Start(psi)!;
+            var stderr = game.StandardError.ReadToEndAsync();
+            string? line;
+            // Once the garage is up the game is well into its frame loop.
+            while ((line = game.StandardOutput.ReadLine()) is not null && !line.Contains("OnSceneLoaded: 2_GarageScene")) { }
+            Assert.NotNull(line);
+            xvfb.Kill();
+            Assert.True(game.WaitForExit(60_000), "the game did not stop after losing its display");
+            string errors = await stderr;
+            Assert.True(game.ExitCode == 4, "exit " + game.ExitCode + "\n" + errors);
+            Assert.Contains("The display was lost; the game has stopped.", errors);
+            Assert.Contains("The display was lost", File.ReadAllText(Path.Combine(dir, "log.txt")));
+        }
+        finally
+        {
+            if (!xvfb.HasExited) xvfb.Kill();
             Directory.Delete(dir, recursive: true);
         }
     }
