@@ -104,8 +104,8 @@ internal static class HudLayout
         // Currencies and the pause button on the right.
         var right = Corner("Right", top, new Vector2(1f, 1f), new Vector2(640f, 110f));
         right.anchoredPosition = new Vector2(-36f, -30f);
-        hud.TxtGold = Currency(right, "Gold", new Vector2(-420f, 0f), "icon_gold");
-        hud.TxtDiamond = Currency(right, "Diamond", new Vector2(-170f, 0f), "icon_gem");
+        hud.TxtGold = Currency(right, "Gold", new Vector2(-510f, 0f), "icon_gold");
+        hud.TxtDiamond = Currency(right, "Diamond", new Vector2(-260f, 0f), "icon_gem");
         var pause = UiKit.Rect("BtnSetting", right, new Vector2(1f, 0.5f), new Vector2(-55f, 0f), new Vector2(104f, 104f));
         var face = UiKit.Fill(pause, new Color(0.16f, 0.2f, 0.3f, 0.92f), HudArt.Disc);
         hud.BtnSetting = pause.gameObject.AddComponent<Button>();
@@ -187,9 +187,10 @@ internal static class HudLayout
         button.targetGraphic = face;
 
         var glowRt = UiKit.Rect("Glow", rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 1.5f, size * 1.5f));
-        UiKit.Fill(glowRt, new Color(1f, 0.9f, 0.4f, 0.9f), PopupArt.Glow).raycastTarget = false;
-        glowRt.gameObject.SetActive(false);
-        glow = glowRt.gameObject;
+        var glowImage = UiKit.Fill(glowRt, new Color(1f, 0.9f, 0.4f, 0f), PopupArt.Glow);
+        glowImage.raycastTarget = false;
+        rt.gameObject.AddComponent<UIButtonGlow>().Bg = glowImage;
+        glow = rt.gameObject;
 
         var iconRt = UiKit.Rect("Icon", rt, new Vector2(0.5f, 0.5f), caption.Length > 0 ? new Vector2(0f, 18f) : Vector2.Zero,
             new Vector2(size * 0.55f, size * 0.55f));
@@ -202,7 +203,9 @@ internal static class HudLayout
             return button;
         }
         var badge = UiKit.Rect("Count", rt, new Vector2(0.5f, 0.5f), new Vector2(size * 0.36f, -size * 0.36f), new Vector2(64f, 50f));
-        UiKit.Fill(badge, new Color(1f, 1f, 1f, 0.92f), PopupArt.Rounded).raycastTarget = false;
+        // The missile's counter turns white with its button, so it sits on a dark badge; the others are dark on light.
+        var badgeColour = name == "BtnMissle" ? new Color(0.08f, 0.1f, 0.16f, 0.92f) : new Color(1f, 1f, 1f, 0.92f);
+        UiKit.Fill(badge, badgeColour, PopupArt.Rounded).raycastTarget = false;
         counter = UiKit.Label("Text", badge, Vector2.Zero, new Vector2(64f, 50f), "0", 34f, new Color(0f, 0f, 0f, 1f), TextAnchor.MiddleCenter, true);
         return button;
     }

@@ -8,7 +8,7 @@ namespace CarCombat;
 /// item counters the car's equipment writes, the first level's tutorial hints, goal reminders, and the win
 /// and fail banners that lead to the result popups.
 /// </summary>
-public class UIIngame : PopupBase
+public class UIIngame : PopupBase, IEquipmentHud
 {
     public Button? BtnGun, BtnMissle, BtnShield, BtnNitro, BtnAutoAim, BtnResetPos, BtnSetting;
     public ScoreText? TxtGold, TxtDiamond;
@@ -127,6 +127,32 @@ public class UIIngame : PopupBase
         if (button.gameObject.GetComponent<Image>() is { } picture) picture.color = white;
         if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.color = white;
         if (t.childCount > 2 && t.GetChild(2).gameObject.GetComponentInChildren<Text>() is { } text) text.color = counter;
+    }
+
+    /// <summary>The collect burst of a shield, nitro or missile pickup.</summary>
+    public void PlayCollect(ItemType item)
+    {
+        var fx = item switch
+        {
+            ItemType.Shield => ShieldCollect,
+            ItemType.Nitro => NitroCollect,
+            ItemType.Missle => MissleCollect,
+            _ => null,
+        };
+        fx?.Emit(1);
+    }
+
+    /// <summary>Flashes the item's button after a charge arrived.</summary>
+    public void GlowButton(ItemType item)
+    {
+        var glow = item switch
+        {
+            ItemType.Shield => GlowShield,
+            ItemType.Nitro => GlowNitro,
+            ItemType.Missle => GlowMissle,
+            _ => null,
+        };
+        glow?.GetComponent<UIButtonGlow>()?.OnGlow();
     }
 
     // ----- tutorial -----

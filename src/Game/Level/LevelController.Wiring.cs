@@ -1,4 +1,5 @@
 using KV.Parking;
+using Korvo;
 
 namespace CarCombat;
 
@@ -19,13 +20,37 @@ public partial class LevelController
     {
     }
 
+    /// <summary>The car's equipment: hit points, magazine and item charges.</summary>
+    public CarEquipment? carEquipment;
+
     void MountPlayerCar(GameObject car)
     {
+        car.GetComponent<CarGaraController>()?.LoadGun();
+        var look = car.GetComponent<KV_CarCustomize>();
+        var current = DataManager.Instance?.CurrentCar;
+        if (look != null && current is not null)
+        {
+            look.OnWheelLoaded(current.currentWheelIndex);
+            look.OnColorLoaded(current.currentColorIndex);
+        }
+        if (car.GetComponent<Target>() == null) car.AddComponent<Target>();
+        carEquipment = car.GetComponent<CarEquipment>() ?? car.AddComponent<CarEquipment>();
         carInput?.CheckGunEquip();
     }
 
+    /// <summary>Hands the HUD's bars, counters and buttons to the car's equipment.</summary>
     void SetUpPlayer()
     {
+        var hud = Hud;
+        if (carEquipment == null || hud == null) return;
+        carEquipment.BulletSlide = hud.bulletSilde;
+        carEquipment.HealthSlide = hud.healthBar;
+        carEquipment.SlowerSlide = hud.healthBarSlow;
+        carEquipment.ShieldNumText = hud.TxtShield;
+        carEquipment.NitroNumtext = hud.TxtNitro;
+        carEquipment.MissleNumText = hud.TxtMissle;
+        carEquipment.AutoTargetText = hud.TxtAutoTarget;
+        carEquipment.hud = hud;
     }
 
     void SetUpBot(LevelConfig config)
@@ -76,13 +101,11 @@ public partial class LevelController
     {
     }
 
-    void SaveEquipmentEndLevel()
-    {
-    }
+    void SaveEquipmentEndLevel() => carEquipment?.SaveDataEndLevel();
 
-    void ResetEquipmentPlayAgain()
-    {
-    }
+    void ResetEquipmentPlayAgain() => carEquipment?.ResetDataPlayAgain();
 
-    string PlayerHealthText() => "-";
+    string PlayerHealthText() => carEquipment != null
+        ? carEquipment.currentHealth.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "/" + carEquipment.maxHealth.ToString("0", System.Globalization.CultureInfo.InvariantCulture)
+        : "-";
 }

@@ -416,6 +416,7 @@ public partial class LevelController : Behaviour
         ClearBotLists();
         if (carInput != null) carInput.isPlay = false;
         playerCar = null;
+        carEquipment = null;
         carController = null;
         carRb = null;
         OnLevelDestroyed?.Invoke();

@@ -18,6 +18,8 @@ public sealed class CombatRig : IDisposable
 
     public CombatRig(Action<GameObject>? dress = null)
     {
+        // Launch yaw and missile wobble are drawn at random: a fixed seed keeps every run the same.
+        Random.InitState(1);
         data = new GameObject("DataManager").AddComponent<DataManager>();
         TestCatalogs.Make().AssignTo(data);
         data.StartCoroutine(data.DoLoadData());

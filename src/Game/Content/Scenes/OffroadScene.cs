@@ -85,7 +85,7 @@ public static class OffroadScene
 
     static (Joystick joystick, UIDrag drag) BuildHud(KV_CameraOrbit orbit)
     {
-        var canvas = UIFactory.CreateCanvas("DriveHud", 5);
+        var canvas = UIFactory.CreateCanvas("DriveHud", 1);
         var root = canvas.transform;
 
         // The drag area lies under everything else, so buttons and the stick take their own touches.
