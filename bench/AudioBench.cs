@@ -14,7 +14,7 @@ public static class AudioBench
 
     public static void Run(bool quick)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         AudioMixer.outputAttached = true;
         var ears = new GameObject("ears");
         ears.AddComponent<AudioListener>();

@@ -34,7 +34,7 @@ public static class FrameLoopBench
     public static void Run(bool quick)
     {
         int frames = quick ? 200 : 1000;
-        var host = new EngineHost();
+        var host = Fresh.Host();
         for (int i = 0; i < Objects; i++)
         {
             var go = new GameObject("obj" + i);

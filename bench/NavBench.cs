@@ -12,7 +12,7 @@ public static class NavBench
     public static void Run(bool quick)
     {
         int queries = quick ? 200 : 2000;
-        new EngineHost();
+        Fresh.Host();
         var map = OffroadMap.Build();
 
         var sw = Stopwatch.StartNew();

@@ -24,7 +24,7 @@ public static class PhysicsBench
         int steps = quick ? 300 : 1500;
         Console.WriteLine("Physics: " + Cars + " cars on the off-road map (" + Cells + "×" + Cells + " height field), 4 substeps");
 
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var heights = Heights();
         var terrainGo = new GameObject("Terrain");
         float half = Cells * CellSize * 0.5f;

@@ -8,10 +8,9 @@ public static class SaveBench
 {
     public static void Run(bool quick)
     {
-        new EngineHost();
         string folder = Path.Combine(Path.GetTempPath(), "carcombat-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
-        Application.Configure(folder, offline: true);
+        Fresh.Host(folder);
         try
         {
             var player = FullRecord();

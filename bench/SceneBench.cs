@@ -31,7 +31,7 @@ public static class SceneBench
         Console.WriteLine($"Scene: the game's drive scene, car driven, {rounds} rounds of {framesPerRound} frames after {warmRounds} warm-up rounds{(quick ? " (quick: fewer measured rounds)" : "")}");
 
         string dir = Path.Combine(Path.GetTempPath(), "carcombat-bench-" + Guid.NewGuid().ToString("N"));
-        var host = new EngineHost();
+        var host = Fresh.Host();
         try
         {
             GameBoot.Start(new LaunchOptions { Headless = true, DataDir = dir, Offline = true, Drive = true });
@@ -97,7 +97,7 @@ public static class SceneBench
         }
         finally
         {
-            new EngineHost();
+            Fresh.Host();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

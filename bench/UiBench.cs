@@ -14,7 +14,7 @@ public static class UiBench
     public static void Run(bool quick)
     {
         int frames = quick ? 300 : 2000;
-        var host = new EngineHost();
+        var host = Fresh.Host();
         Screen.SetSize(1920, 1080);
         var canvas = UIFactory.CreateCanvas("Bench");
         var root = canvas.transform;

@@ -16,11 +16,9 @@ public static class VehicleBench
     public static void Run(bool quick)
     {
         int frames = quick ? 300 : 2000;
-        var host = new EngineHost();
+        var host = Fresh.Host();
         KV_CarSettings.RegisterDefault();
-        var ground = new GameObject("Ground").AddComponent<BoxCollider>();
-        ground.size = new Vector3(2000f, 2f, 2000f);
-        ground.center = new Vector3(0f, -1f, 0f);
+        FlatGround.Build(2000f);
         var cars = new KV_CarController[Cars];
         for (int i = 0; i < Cars; i++)
         {

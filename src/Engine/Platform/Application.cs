@@ -107,6 +107,10 @@ public static class Application
         quitRequested = false;
         quitting = null;
         _forcedReachability = null;
+        // The host's command line is applied again after the host is created.
+        _offline = false;
+        _dataPath = null;
+        _dataPathConfigured = false;
         _folderFailureReported = false;
     }
 

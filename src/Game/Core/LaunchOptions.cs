@@ -38,6 +38,9 @@ public sealed record LaunchOptions
     /// <summary>The options of this run; defaults until the host sets them.</summary>
     public static LaunchOptions Current { get; set; } = new();
 
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(static () => Current = new());
+
     public const string Usage =
         "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--level N] [--seed N] [--screen NAME] [--camera orbit|chase] [--language CODE] [--remote-config URL]\n" +
         "  --headless         run without a window (no drawing, fixed time steps, as fast as possible)\n" +

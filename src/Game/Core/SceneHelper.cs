@@ -9,7 +9,8 @@ namespace Korvo;
 /// </summary>
 public class SceneHelper : Behaviour
 {
-    static SceneHelper() => EngineHooks.OnReset(() => isLoaded = false);
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() => isLoaded = false);
 
     public static SceneHelper? instance => InstanceSlot<SceneHelper>.Current;
 

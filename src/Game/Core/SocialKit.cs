@@ -6,7 +6,8 @@ namespace CarCombat;
 /// </summary>
 public static class SocialKit
 {
-    static SocialKit() => EngineHooks.OnReset(() => IsInitialized = false);
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() => IsInitialized = false);
 
     public static bool IsInitialized { get; private set; }
 

@@ -8,7 +8,8 @@ public static partial class Helpers
     static Camera? _camera;
     static readonly Dictionary<float, WaitForSeconds> Waits = new();
 
-    static Helpers() => EngineHooks.OnReset(() =>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() =>
     {
         _camera = null;
         Waits.Clear();

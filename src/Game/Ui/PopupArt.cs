@@ -10,7 +10,8 @@ internal static class PopupArt
 {
     static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
-    static PopupArt() => EngineHooks.OnReset(Cache.Clear);
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(Cache.Clear);
 
     /// <summary>Inside everywhere: for pictures whose colour function alone sets the alpha.</summary>
     static readonly Sdf Everywhere = static (_, _) => -1f;

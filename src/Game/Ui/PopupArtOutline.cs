@@ -7,7 +7,8 @@ internal static class PopupArtOutline
 {
     static Sprite? _outlined, _normal;
 
-    static PopupArtOutline() => EngineHooks.OnReset(() => _outlined = _normal = null);
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() => _outlined = _normal = null);
 
     /// <summary>Selected: accent rim.</summary>
     public static Sprite Outlined => _outlined ??= Make("popup_outlined", UiKit.Accent, 5);

@@ -8,7 +8,8 @@ public class ScoreText : Behaviour
 {
     static readonly CultureInfo UsCulture = CultureInfo.GetCultureInfo("en-US");
 
-    static ScoreText() => EngineHooks.OnReset(() => OnEmitComplete = null);
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() => OnEmitComplete = null);
 
     public CurrencyFlight? currencyParticle;
     /// <summary>Default end of the coin flight.</summary>

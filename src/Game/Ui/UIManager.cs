@@ -9,7 +9,8 @@ namespace Korvo;
 /// </summary>
 public class UIManager : Behaviour
 {
-    static UIManager() => EngineHooks.OnReset(() =>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() =>
     {
         RootTransform = null;
         RootRectTransform = null;

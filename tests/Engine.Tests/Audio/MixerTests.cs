@@ -7,7 +7,7 @@ public class MixerTests
 
     public MixerTests()
     {
-        _host = new EngineHost();
+        _host = Fresh.Host();
         AudioMixer.outputAttached = true;
         new GameObject("ears").AddComponent<AudioListener>();
     }

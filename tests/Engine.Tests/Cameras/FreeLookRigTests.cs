@@ -41,7 +41,7 @@ public class FreeLookRigTests
     [InlineData(180, 1, 0, 5, 3)]         // in front, from above
     public void The_camera_sits_on_the_blended_ring_and_looks_at_the_target(float x, float y, float ox, float oy, float oz)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var rig = Rig(out var target);
         rig.xAxis.Value = x;
         rig.yAxis.Value = y;
@@ -56,7 +56,7 @@ public class FreeLookRigTests
     [Fact]
     public void Between_rings_height_and_radius_blend_without_leaving_the_two_rings_values()
     {
-        new EngineHost();
+        Fresh.Host();
         var rig = Rig(out _);
         float last = rig.OrbitAt(0f).height;
         for (float y = 0.05f; y <= 1.001f; y += 0.05f)
@@ -71,7 +71,7 @@ public class FreeLookRigTests
     [Fact]
     public void With_damping_the_camera_closes_in_on_a_moved_target_without_overshooting()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var rig = Rig(out var target);
         rig.positionDamping = 0.5f;
         host.Step(1f / 60f);

@@ -23,7 +23,7 @@ public class LifecycleTests
     [Fact]
     public void First_frame_runs_awake_enable_start_then_fixed_update_late_and_destroy_disables_first()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var p = new GameObject("p").AddComponent<Probe>();
         Assert.Equal(new[] { "Awake", "OnEnable" }, p.log);
 
@@ -42,7 +42,7 @@ public class LifecycleTests
     [Fact]
     public void Template_fields_are_set_before_awake_and_inactive_objects_wait_for_activation()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var template = new Template("probe", () =>
         {
             var go = new GameObject("t");
@@ -75,7 +75,7 @@ public class LifecycleTests
     [InlineData(0.5f, 0.04f, 1)]   // half speed halves the steps
     public void Fixed_steps_follow_scaled_time(float scale, float dt, int steps)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         Time.timeScale = scale;
         host.Step(dt);
         Assert.Equal(steps, host.lastFixedSteps);
@@ -99,7 +99,7 @@ public class LifecycleTests
     [Fact]
     public void Coroutines_wait_in_scaled_and_unscaled_time()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var w = new GameObject("w").AddComponent<Waiter>();
         w.StartCoroutine(w.Seq(true));
         Time.timeScale = 0.5f;
@@ -118,7 +118,7 @@ public class LifecycleTests
     [Fact]
     public void Deactivating_an_object_stops_its_coroutines()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var w = new GameObject("w").AddComponent<Waiter>();
         var co = w.StartCoroutine(w.Seq(false));
         w.gameObject.SetActive(false);

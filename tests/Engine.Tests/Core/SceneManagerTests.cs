@@ -6,7 +6,7 @@ public class SceneManagerTests
 {
     static EngineHost Host(params string[] scenes)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         foreach (var s in scenes) SceneManager.Register(s, () => new GameObject(s + "_root"));
         return host;
     }

@@ -12,7 +12,7 @@ public class TransformPoseTests
     public void Child_world_position_follows_parent_pose(float px, float py, float pz, float yaw, float scale,
         float lx, float ly, float lz, float wx, float wy, float wz)
     {
-        new EngineHost();
+        Fresh.Host();
         var parent = new GameObject("p").transform;
         parent.position = new Vector3(px, py, pz);
         parent.rotation = Quaternion.Euler(0, yaw, 0);
@@ -31,7 +31,7 @@ public class TransformPoseTests
     [Fact]
     public void Reparenting_keeps_the_world_pose_and_moving_the_parent_moves_the_child()
     {
-        new EngineHost();
+        Fresh.Host();
         var parent = new GameObject("p").transform;
         parent.position = new Vector3(3, 0, 0);
         parent.rotation = Quaternion.Euler(0, 90, 0);

@@ -1,4 +1,4 @@
-namespace CarCombat.Engine.Tests.Diagnostics;
+namespace Engine.Tests.Diagnostics;
 
 public sealed class DebugLogFileTests : IDisposable
 {

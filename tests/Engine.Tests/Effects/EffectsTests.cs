@@ -15,7 +15,7 @@ public class EffectsTests
     [Fact]
     public void RateLifetimeGravityAndStop()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var ps = System(p =>
         {
             p.main.startLifetime = 1f;
@@ -40,7 +40,7 @@ public class EffectsTests
     [Fact]
     public void BurstsOnceWhenNotLoopingAndMaxParticlesCaps()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var ps = System(p =>
         {
             p.main.loop = false;
@@ -63,7 +63,7 @@ public class EffectsTests
     [Fact]
     public void SimulatingAllocatesNothing()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var ps = System(p =>
         {
             p.emission.rateOverTime = 200f;
@@ -81,7 +81,7 @@ public class EffectsTests
     [Fact]
     public void TrailDropsPointsOlderThanItsTime()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var go = new GameObject("Bullet");
         var trail = go.AddComponent<TrailRenderer>();
         trail.time = 0.5f;

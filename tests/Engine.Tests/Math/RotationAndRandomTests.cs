@@ -39,7 +39,7 @@ public class RotationAndRandomTests
     [Fact]
     public void Whole_number_range_excludes_its_upper_bound_and_reaches_every_other_value()
     {
-        new EngineHost();
+        Fresh.Host();
         Random.InitState(1234);
         var counts = new int[4];
         for (int i = 0; i < 30000; i++) counts[Random.Range(0, 3)]++;
@@ -51,7 +51,7 @@ public class RotationAndRandomTests
     [Fact]
     public void Real_range_stays_inside_and_reaches_both_bounds()
     {
-        new EngineHost();
+        Fresh.Host();
         Random.InitState(99);
         bool low = false, high = false;
         // Each end has a chance of one in 2^24 per draw.

@@ -17,7 +17,7 @@ public class NavGridTests
     [MemberData(nameof(Props))]
     public void a_prop_at_the_centre_blocks_its_cell_only_if_a_car_cannot_pass_it(string kind, bool walkable)
     {
-        new EngineHost();
+        Fresh.Host();
         var root = NavFixture.Ground();
         var go = new GameObject(kind);
         go.transform.SetParent(root.transform, false);
@@ -55,7 +55,7 @@ public class NavGridTests
     [InlineData(35f, false)]
     public void ground_steeper_than_the_limit_is_closed(float slope, bool walkable)
     {
-        new EngineHost();
+        Fresh.Host();
         var grid = NavFixture.Bake(NavFixture.Ground(slopeDeg: slope));
         Assert.Equal(walkable, grid.IsWalkable(new Vector3(0.5f, 0f, 0.5f)));
         Assert.Equal(walkable, grid.CalculatePath(new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, 10f), new NavMeshPath())
@@ -65,7 +65,7 @@ public class NavGridTests
     [Fact]
     public void a_turned_box_blocks_its_own_footprint_and_the_margin_around_it()
     {
-        new EngineHost();
+        Fresh.Host();
         var root = NavFixture.Ground();
         // 12 m long, 1 m thick, turned 45°: its ends lie near (±4.2, ±4.2).
         NavFixture.Box(root, new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 12f), yaw: 45f);
@@ -79,7 +79,7 @@ public class NavGridTests
     [Fact]
     public void open_ground_gives_a_straight_two_corner_path_from_start_to_target()
     {
-        new EngineHost();
+        Fresh.Host();
         var grid = NavFixture.Bake(NavFixture.Ground());
         var path = new NavMeshPath();
         var from = new Vector3(-15.3f, 0f, -12.1f);
@@ -92,7 +92,7 @@ public class NavGridTests
     [Fact]
     public void a_wall_is_driven_around_with_few_corners_each_leg_over_open_ground()
     {
-        new EngineHost();
+        Fresh.Host();
         var root = NavFixture.Ground();
         // A wall across the middle with a gap only at its east end.
         NavFixture.Box(root, new Vector3(-3f, 1f, 0f), new Vector3(34f, 2f, 1f));
@@ -114,7 +114,7 @@ public class NavGridTests
     [Fact]
     public void a_target_in_a_closed_pen_gives_a_partial_path_to_the_nearest_reachable_point()
     {
-        new EngineHost();
+        Fresh.Host();
         var root = NavFixture.Ground();
         // A 10 m pen closed on all four sides.
         NavFixture.Box(root, new Vector3(10f, 1f, 5f), new Vector3(11f, 2f, 1f));
@@ -134,7 +134,7 @@ public class NavGridTests
     [Fact]
     public void a_target_inside_an_obstacle_ends_at_the_open_cell_next_to_it()
     {
-        new EngineHost();
+        Fresh.Host();
         var root = NavFixture.Ground();
         NavFixture.Box(root, new Vector3(5f, 1f, 5f), new Vector3(2f, 2f, 2f));
         var grid = NavFixture.Bake(root);
@@ -149,7 +149,7 @@ public class NavGridTests
     [Fact]
     public void a_start_off_the_grid_or_in_a_margin_steps_back_onto_open_ground_first()
     {
-        new EngineHost();
+        Fresh.Host();
         var root = NavFixture.Ground();
         NavFixture.Box(root, new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
         var grid = NavFixture.Bake(root);
@@ -167,7 +167,7 @@ public class NavGridTests
     [Fact]
     public void no_grid_means_no_path_and_no_fault()
     {
-        new EngineHost();
+        Fresh.Host();
         var path = new NavMeshPath();
         Assert.False(NavMesh.CalculatePath(Vector3.Zero, Vector3.One, path));
         Assert.Equal(0, path.cornerCount);

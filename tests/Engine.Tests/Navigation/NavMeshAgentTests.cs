@@ -4,7 +4,7 @@ public class NavMeshAgentTests
 {
     static (EngineHost host, NavMeshAgent agent) World(bool walls = true)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var root = NavFixture.Ground();
         if (walls) NavFixture.Box(root, new Vector3(-3f, 1f, 0f), new Vector3(34f, 2f, 1f));
         NavMesh.activeGrid = NavFixture.Bake(root);
@@ -107,7 +107,7 @@ public class NavMeshAgentTests
     [Fact]
     public void without_a_grid_an_agent_reports_no_path()
     {
-        new EngineHost();
+        Fresh.Host();
         var agent = new GameObject("A").AddComponent<NavMeshAgent>();
         Assert.False(agent.SetDestination(Vector3.One));
         Assert.False(agent.hasPath);

@@ -10,7 +10,7 @@ public class InputEdgeTests
     [Fact]
     public void A_key_tapped_between_two_frames_reads_as_pressed_for_one_frame_then_released()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         Input.SetKey(KeyCode.Space, true);
         Input.SetKey(KeyCode.Space, false);
         host.Step(Frame);
@@ -26,7 +26,7 @@ public class InputEdgeTests
     [Fact]
     public void A_held_key_has_one_down_edge_and_a_release_and_new_press_in_one_gap_is_a_new_press()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         Input.SetKey(KeyCode.W, true);
         host.Step(Frame);
         Assert.True(Input.GetKeyDown(KeyCode.W));
@@ -44,7 +44,7 @@ public class InputEdgeTests
     [Fact]
     public void A_gamepad_button_tapped_between_frames_is_a_press()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         Input.SetGamepadButton(GamepadButton.South, true);
         Input.SetGamepadButton(GamepadButton.South, false);
         host.Step(Frame);

@@ -5,7 +5,7 @@ public class PlatformServicesTests
     [Fact]
     public void Dispatched_work_from_another_thread_runs_on_the_main_thread_next_frame()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         int mainThread = Environment.CurrentManagedThreadId;
         var ranOn = new List<int>();
         var worker = new Thread(() =>
@@ -26,7 +26,7 @@ public class PlatformServicesTests
     [Fact]
     public void Work_queued_by_dispatched_work_waits_for_the_following_frame()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         int runs = 0;
         void Again()
         {
@@ -37,14 +37,14 @@ public class PlatformServicesTests
         host.Step(0.02f);
         host.Step(0.02f);
         Assert.Equal(2, runs);
-        new EngineHost();
+        Fresh.Host();
         Assert.Equal(0, MainThreadDispatcher.pendingCount);
     }
 
     [Fact]
     public void Clock_can_be_pinned_and_advanced_and_a_new_host_goes_back_to_the_system_clock()
     {
-        new EngineHost();
+        Fresh.Host();
         var moment = new DateTime(2026, 3, 1, 23, 30, 0, DateTimeKind.Utc);
         Clock.Set(moment);
         Assert.Equal(moment, Clock.utcNow);
@@ -55,7 +55,7 @@ public class PlatformServicesTests
         Clock.Set(new DateTime(2026, 5, 5, 8, 0, 0, DateTimeKind.Local));
         Assert.Equal(new DateTime(2026, 5, 5, 8, 0, 0), Clock.now);
 
-        new EngineHost();
+        Fresh.Host();
         Assert.False(Clock.isPinned);
         Assert.InRange(Clock.utcNow, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
     }
@@ -66,7 +66,7 @@ public class PlatformServicesTests
     [InlineData(9, 3)]
     public void Quality_level_is_clamped(int asked, int expected)
     {
-        new EngineHost();
+        Fresh.Host();
         QualitySettings.SetQualityLevel(asked, false);
         Assert.Equal(expected, QualitySettings.GetQualityLevel());
     }
@@ -74,7 +74,7 @@ public class PlatformServicesTests
     [Fact]
     public void Quality_levels_grow_in_cost_and_report_changes()
     {
-        new EngineHost();
+        Fresh.Host();
         Assert.Equal(new[] { "Low", "Medium", "High", "Ultra" }, QualitySettings.names);
         var seen = new List<(int, bool)>();
         QualitySettings.changed += (l, now) => seen.Add((l, now));

@@ -4,8 +4,6 @@ public sealed class PlayerPrefsTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "carcombat-prefs-" + Guid.NewGuid().ToString("N"));
 
-    public PlayerPrefsTests() => Application.Configure(_dir, false);
-
     public void Dispose()
     {
         try { Directory.Delete(_dir, true); } catch (IOException) { }
@@ -16,7 +14,7 @@ public sealed class PlayerPrefsTests : IDisposable
     [Fact]
     public void Values_saved_by_one_host_are_read_by_the_next()
     {
-        new EngineHost();
+        Fresh.Host(_dir);
         PlayerPrefs.SetFloat("SoundManager", 0.1f);
         PlayerPrefs.SetInt("runs", -7);
         PlayerPrefs.SetString("name", "Ana \"the\" driver");
@@ -25,7 +23,7 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.Save();
         Assert.False(File.Exists(PrefsFile + ".tmp"));
 
-        new EngineHost();
+        Fresh.Host(_dir);
         Assert.Equal(0.1f, PlayerPrefs.GetFloat("SoundManager"));
         Assert.Equal(-7, PlayerPrefs.GetInt("runs"));
         Assert.Equal("Ana \"the\" driver", PlayerPrefs.GetString("name"));
@@ -37,15 +35,15 @@ public sealed class PlayerPrefsTests : IDisposable
     [Fact]
     public void Unsaved_changes_are_written_when_the_application_quits_and_dropped_otherwise()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host(_dir);
         PlayerPrefs.SetFloat("MusicManager", 0.25f);
-        new EngineHost();
+        Fresh.Host(_dir);
         Assert.False(PlayerPrefs.HasKey("MusicManager"));   // a new host reloads from the folder
 
-        host = new EngineHost();
+        host = Fresh.Host(_dir);
         PlayerPrefs.SetFloat("MusicManager", 0.25f);
         host.Shutdown();
-        new EngineHost();
+        Fresh.Host(_dir);
         Assert.Equal(0.25f, PlayerPrefs.GetFloat("MusicManager"));
     }
 
@@ -57,25 +55,25 @@ public sealed class PlayerPrefsTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsFile, content);
-        new EngineHost();
+        Fresh.Host(_dir);
         Assert.False(PlayerPrefs.HasKey("runs"));
         Assert.True(Debug.HasLogged("[PlayerPrefs] Damaged preferences file"));
 
         PlayerPrefs.SetInt("runs", 2);
         PlayerPrefs.Save();
-        new EngineHost();
+        Fresh.Host(_dir);
         Assert.Equal(2, PlayerPrefs.GetInt("runs"));
     }
 
     [Fact]
     public void Delete_all_empties_the_saved_file_too()
     {
-        new EngineHost();
+        Fresh.Host(_dir);
         PlayerPrefs.SetString("a", "x");
         PlayerPrefs.Save();
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
-        new EngineHost();
+        Fresh.Host(_dir);
         Assert.False(PlayerPrefs.HasKey("a"));
     }
 }

@@ -31,7 +31,7 @@ public class TweenTests
     [Fact]
     public void Default_ease_is_out_quad()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         float v = -1f;
         Tween.Float(0f, 1f, 1f, x => v = x);
         host.Step(0.5f);
@@ -41,7 +41,7 @@ public class TweenTests
     [Fact]
     public void Delay_passes_before_the_tween_starts_then_it_runs_its_duration_and_completes_once()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         float v = -1f;
         int starts = 0, updates = 0, completes = 0;
         var t = Tween.Float(0f, 10f, 1f, x => v = x).SetEase(Ease.Linear).SetDelay(0.5f)
@@ -67,7 +67,7 @@ public class TweenTests
     [Fact]
     public void Unscaled_tween_moves_while_time_is_frozen_and_scaled_one_waits()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         Time.timeScale = 0f;
         float scaled = 0f, unscaled = 0f;
         Tween.Float(0f, 1f, 1f, x => scaled = x).SetEase(Ease.Linear);
@@ -85,7 +85,7 @@ public class TweenTests
     [InlineData(true, 1f, 1)]      // jumps to the end and reports completion
     public void Kill_sets_the_end_value_only_when_completing(bool complete, float expected, int completions)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         float v = 0f;
         int done = 0;
         var t = Tween.Float(0f, 1f, 1f, x => v = x).SetEase(Ease.Linear).OnComplete(() => done++);
@@ -102,7 +102,7 @@ public class TweenTests
     [Fact]
     public void Completing_a_tween_still_in_its_delay_reads_its_start_and_lands_on_the_end()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var go = new GameObject("g");
         go.transform.localPosition = new Vector3(1, 0, 0);
         int starts = 0;
@@ -116,7 +116,7 @@ public class TweenTests
     [Fact]
     public void Static_kill_by_target_and_by_id_stops_only_the_matching_tweens()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var a = new object();
         var b = new object();
         float va = 0, vb = 0, vid = 0;
@@ -138,7 +138,7 @@ public class TweenTests
     [Fact]
     public void Tween_on_a_destroyed_object_ends_quietly()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var go = new GameObject("popup");
         int completes = 0;
         var t = go.transform.TweenScale(2f, 1f).OnComplete(() => completes++);
@@ -157,7 +157,7 @@ public class TweenTests
     [Fact]
     public void Transform_tween_starts_from_the_pose_it_finds_after_its_delay()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var t = new GameObject("g").transform;
         t.TweenLocalPosition(new Vector3(0, 10, 0), 1f).SetDelay(0.5f).SetEase(Ease.Linear);
         host.Step(Frame);
@@ -173,7 +173,7 @@ public class TweenTests
     [InlineData(LoopType.Restart, 1.25f, 2f)]   // each cycle runs 1 to 2
     public void Two_loops_end_where_their_loop_type_says(LoopType type, float midScale, float endScale)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var t = new GameObject("g").transform;
         t.TweenScale(2f, 1f).SetEase(Ease.Linear).SetLoops(2, type);
         host.Step(1.25f);
@@ -186,7 +186,7 @@ public class TweenTests
     [Fact]
     public void Endless_yoyo_keeps_pulsing_and_complete_all_without_callbacks_lands_on_the_end()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         float v = 0f;
         int completes = 0;
         Tween.Float(0f, 1f, 0.5f, x => v = x).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completes++);
@@ -203,7 +203,7 @@ public class TweenTests
     [Fact]
     public void A_stale_handle_does_not_reach_the_tween_that_reuses_its_slot()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var first = Tween.Float(0, 1, 0.25f, _ => { });
         host.Step(Frame);   // finishes and is recycled at the end of the pass
         float v = 0f;
@@ -220,7 +220,7 @@ public class TweenTests
     [Fact]
     public void A_failing_setter_is_logged_and_ends_only_its_own_tween()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         float v = 0f;
         var bad = Tween.Float(0, 1, 1, _ => throw new InvalidOperationException("boom"));
         Tween.Float(0, 1, 1, x => v = x);
@@ -234,7 +234,7 @@ public class TweenTests
     [Fact]
     public void Delay_calls_back_after_its_seconds()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         int calls = 0;
         Tween.Delay(0.5f, () => calls++);
         host.Step(Frame);
@@ -247,7 +247,7 @@ public class TweenTests
     [Fact]
     public void Sequence_plays_its_parts_in_order_on_its_own_clock()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         Time.timeScale = 0f;   // a popup during a paused game
         var panel = new GameObject("panel").transform;
         panel.localScale = Vector3.Zero;
@@ -277,7 +277,7 @@ public class TweenTests
     [Fact]
     public void Killing_by_target_reaches_into_sequences_and_completing_a_sequence_finishes_every_part()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;
         var seq = Tween.Sequence()
@@ -297,7 +297,7 @@ public class TweenTests
     [Fact]
     public void Looping_sequence_restarts_its_parts_each_cycle()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var t = new GameObject("g").transform;
         int calls = 0;
         Tween.Sequence()
@@ -317,7 +317,7 @@ public class TweenTests
     [Fact]
     public void Timed_sequence_can_wait_for_a_tween()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var runner = new GameObject("r").AddComponent<Runner>();
         float v = 0f;
         var t = Tween.Float(0f, 1f, 0.5f, x => v = x);

@@ -161,7 +161,7 @@ public class EventRoutingTests
     [Fact]
     public void A_throwing_listener_is_logged_and_the_others_still_run()
     {
-        _ = new EngineHost();
+        Fresh.Host();
         var e = new UIEvent<int>();
         int got = 0;
         e.AddListener(_ => throw new InvalidOperationException("boom"));

@@ -5,7 +5,7 @@ public class SpriteAndHoldTests
     [Fact]
     public void Every_named_sprite_is_drawn_with_soft_edges_and_is_reachable_through_resources()
     {
-        _ = new EngineHost();
+        Fresh.Host();
         foreach (var name in Sprites.names)
         {
             var s = Sprites.Get(name);

@@ -3,7 +3,7 @@ namespace Engine.Tests.UI;
 /// <summary>A fresh host with one reference-sized canvas, and helpers to move and press the pointer.</summary>
 internal sealed class UiFixture
 {
-    public readonly EngineHost host = new();
+    public readonly EngineHost host = Fresh.Host();
     public readonly Canvas canvas;
     public RectTransform root => (RectTransform)canvas.transform;
 

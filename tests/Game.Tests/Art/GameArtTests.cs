@@ -5,7 +5,7 @@ public class GameArtTests
     [Fact]
     public void Every_game_icon_and_flag_is_painted_with_soft_edges_and_found_by_name()
     {
-        _ = new EngineHost();
+        Fresh.Host();
         foreach (var name in GameArt.Names)
         {
             Assert.Contains(name, Sprites.names);

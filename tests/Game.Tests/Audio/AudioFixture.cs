@@ -12,8 +12,7 @@ public sealed class AudioFixture : IDisposable
     /// <summary>A new host on the same data folder, as when the game is started again.</summary>
     public void Restart()
     {
-        Application.Configure(dataDir, offline: true);
-        host = new EngineHost();
+        host = Fresh.Host(dataDir);
         SettingsRecord.current = record;
         new GameObject("ears").AddComponent<AudioListener>();
     }

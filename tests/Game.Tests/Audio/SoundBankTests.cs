@@ -5,7 +5,7 @@ public class SoundBankTests
     [Fact]
     public void Every_sound_is_registered_finite_audible_and_within_range()
     {
-        new EngineHost();
+        Fresh.Host();
         SoundBank.Register();
         Assert.NotNull(Resources.Load<AudioClip>("Sounds/sfx_click"));
         foreach (var (name, clip) in SoundBank.clips)

@@ -37,7 +37,7 @@ public class BotNavigationTests
     [Fact]
     public void slots_lie_45_degrees_apart_on_a_20_m_circle_and_repeat_after_eight()
     {
-        new EngineHost();
+        Fresh.Host();
         var nav = new GameObject("Bot").AddComponent<BotNavigation>();
         nav.Target = new GameObject("T").transform;
         nav.Target.position = new Vector3(5f, 2f, -3f);

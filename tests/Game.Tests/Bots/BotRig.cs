@@ -13,7 +13,7 @@ public sealed class BotRig
 
     public BotRig()
     {
-        host = new EngineHost();
+        host = Fresh.Host();
         KV_CarSettings.RegisterDefault();
         level = new GameObject("Level");
         var ground = new GameObject("Ground");

@@ -6,7 +6,7 @@ public class MapNavigationTests
     [Fact]
     public void every_levels_bots_can_reach_the_players_spawn_and_the_map_keeps_its_rocks_and_cliffs_closed()
     {
-        new EngineHost();
+        Fresh.Host();
         var map = OffroadMap.Build();
         var grid = MapNavigation.Bake(map);
         Assert.Same(grid, NavMesh.activeGrid);

@@ -50,7 +50,7 @@ public class CatalogOperationTests
     [Fact]
     public void Paste_copies_the_placed_object_and_without_one_warns_and_changes_nothing()
     {
-        new EngineHost();
+        Fresh.Host();
         var bot = new Bot { Position = new Vector3(1, 2, 3), Rotation = Quaternion.Identity };
         bot.Paste();
         Assert.Equal(new Vector3(1, 2, 3), bot.Position);

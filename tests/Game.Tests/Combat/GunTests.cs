@@ -32,7 +32,7 @@ public class GunTests
     [Fact]
     public void A_long_frame_of_automatic_fire_yields_several_shots_at_once()
     {
-        new EngineHost();
+        Fresh.Host();
         var gun = new GameObject("Bot").AddComponent<FireGun2>();
         gun.ShootPoint1 = gun.ShootPoint = gun.transform;
         Assert.True(gun.isFiring);
@@ -51,7 +51,7 @@ public class GunTests
     [InlineData(150f, true)]
     public void A_bot_gun_aims_at_the_centre_up_close_and_scatters_in_steps_of_five_metres_far_out(float distance, bool scatters)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var target = new GameObject("Player");
         target.transform.position = new Vector3(0f, 0f, distance);
         target.AddComponent<Rigidbody>().isKinematic = true;
@@ -86,7 +86,7 @@ public class GunTests
     [InlineData("bot", false, 0f)]
     public void Player_bullets_hurt_only_enemies_and_bot_bullets_only_allies(string shooter, bool allyHit, float damage)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var bot = FakeBot.At(new Vector3(0.5f, 1f, 15f), allyHit);
         GunBase gun;
         if (shooter == "player")
@@ -131,7 +131,7 @@ public class GunTests
     [Fact]
     public void Two_normal_guns_alternate_right_and_left_each_with_its_own_damage()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var bot = FakeBot.At(new Vector3(0f, 1f, 15f), false);
         var gun = PlayerGun();
         gun.CheckGunEquip(Gun(GunTypes.Normal, 10f), Gun(GunTypes.Normal, 25f));
@@ -148,7 +148,7 @@ public class GunTests
     [Fact]
     public void A_spent_bullet_leaves_the_list_a_second_after_its_hit_and_its_tracer_returns_to_the_pool()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         FakeBot.At(new Vector3(0.5f, 1f, 15f), false);
         var gun = PlayerGun();
         gun.CheckGunEquip(null, Gun(GunTypes.Normal, 5f));
@@ -178,7 +178,7 @@ public class GunTests
     [InlineData("-", "M", "R", false, 0f, 20f)]
     public void Mounted_guns_choose_the_first_barrel_and_the_damage(string l, string r, string first, bool toggle, float damL, float damR)
     {
-        new EngineHost();
+        Fresh.Host();
         var gun = PlayerGun();
         GunModel? G(string k, float d) => k == "-" ? null : Gun(k == "N" ? GunTypes.Normal : GunTypes.Missle, d);
         gun.CheckGunEquip(G(l, 10f), G(r, 20f));
@@ -189,7 +189,7 @@ public class GunTests
     [Fact]
     public void The_turret_eases_toward_its_target_and_back_to_the_camera_view()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var cam = new GameObject("Cam").transform;
         cam.position = new Vector3(0f, 3f, -10f);
         var turret = new GameObject("Turret").AddComponent<RotateGun>();

@@ -5,7 +5,7 @@ public class ObjectPoolTests
     [Fact]
     public void The_pool_hands_out_free_copies_and_grows_when_all_are_in_use()
     {
-        new EngineHost();
+        Fresh.Host();
         int built = 0;
         var pool = new GameObject("Pool").AddComponent<ObjectPool>();
         pool.amount = 2;

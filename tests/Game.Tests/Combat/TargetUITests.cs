@@ -6,7 +6,7 @@ public class TargetUITests
 
     sealed class Stage
     {
-        public readonly EngineHost host = new();
+        public readonly EngineHost host = Fresh.Host();
         public readonly Camera cam;
         public readonly TargetUI ui;
         public readonly GameObject level = new("Spawn");

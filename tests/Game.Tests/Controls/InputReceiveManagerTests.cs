@@ -4,7 +4,7 @@ public class InputReceiveManagerTests
 {
     sealed class Rig
     {
-        public readonly EngineHost host = new();
+        public readonly EngineHost host = Fresh.Host();
         public readonly InputReceiveManager manager;
         public readonly SoundFx fx;
 

@@ -12,7 +12,7 @@ public class OnScreenControlsTests
     [InlineData(-270f, 270f, -1f)]
     public void Wheel_input_is_the_angle_ratio_in_hundredths(float angle, float max, float expected)
     {
-        new EngineHost();
+        Fresh.Host();
         var wheel = new GameObject("w").AddComponent<KV_SteeringWheel>();
         wheel.wheelAngle = angle;
         wheel.maxAngle = max;
@@ -22,7 +22,7 @@ public class OnScreenControlsTests
     [Fact]
     public void A_released_wheel_below_the_reset_speed_snaps_to_centre()
     {
-        new EngineHost();
+        Fresh.Host();
         var settings = KV_CarSettings.RegisterDefault();
         var wheel = new GameObject("w").AddComponent<KV_SteeringWheel>();
         wheel.wheelAngle = 15f;
@@ -36,7 +36,7 @@ public class OnScreenControlsTests
     [Fact]
     public void Pedal_fills_in_a_third_of_a_second_and_empties_in_a_fifth()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         KV_CarSettings.RegisterDefault();
         var pedal = new GameObject("p").AddComponent<KV_UIController>();
         pedal.pressing = true;

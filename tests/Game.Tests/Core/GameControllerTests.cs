@@ -7,12 +7,7 @@ public sealed class GameControllerTests : IDisposable
     const float Frame = 1f / 45f;
     readonly string _dir = Path.Combine(Path.GetTempPath(), "carcombat-gc-" + Guid.NewGuid().ToString("N"));
 
-    EngineHost Host()
-    {
-        var host = new EngineHost();
-        Application.Configure(_dir, offline: true);
-        return host;
-    }
+    EngineHost Host() => Fresh.Host(_dir);
 
     static (GameController gc, DataManager data) Controller()
     {

@@ -33,3 +33,34 @@ public sealed class LaunchOptionsTests
         Assert.Equal(expected, error);
     }
 }
+
+public sealed class RunSettingsResetTests : IDisposable
+{
+    readonly string _given = Path.Combine(Path.GetTempPath(), "carcombat-given-" + Guid.NewGuid().ToString("N"));
+    readonly string _fromVariable = Path.Combine(Path.GetTempPath(), "carcombat-env-" + Guid.NewGuid().ToString("N"));
+    readonly string? _variableBefore = Environment.GetEnvironmentVariable("CARCOMBAT_DATA_DIR");
+
+    [Fact]
+    public void A_new_host_forgets_the_last_runs_data_folder_offline_switch_and_launch_options()
+    {
+        Fresh.Host(_given, offline: true);
+        LaunchOptions.Current = new LaunchOptions { Drive = true, Camera = "chase" };
+        Assert.Equal(NetworkReachability.NotReachable, Application.internetReachability);
+        Assert.Equal(Path.GetFullPath(_given), Application.persistentDataPath);
+
+        // Without a folder of its own the next run falls back to the game's data-folder variable.
+        Environment.SetEnvironmentVariable("CARCOMBAT_DATA_DIR", _fromVariable);
+        _ = new EngineHost();
+        Assert.Equal(Path.GetFullPath(_fromVariable), Application.persistentDataPath);
+        Assert.Equal(new LaunchOptions(), LaunchOptions.Current);
+        Application.SetInternetReachability(NetworkReachability.ReachableViaLocalAreaNetwork);
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, Application.internetReachability);
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("CARCOMBAT_DATA_DIR", _variableBefore);
+        foreach (var d in new[] { _given, _fromVariable })
+            if (Directory.Exists(d)) Directory.Delete(d, true);
+    }
+}

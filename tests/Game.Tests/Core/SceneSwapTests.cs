@@ -9,8 +9,7 @@ public class SceneSwapTests
     /// <summary>Main scene with the loader and a controller, garage and level scenes registered empty.</summary>
     static EngineHost MainScene(bool withController = false)
     {
-        var host = new EngineHost();
-        Application.Configure(Path.Combine(Path.GetTempPath(), "carcombat-scenes"), offline: true);
+        var host = Fresh.Host(Path.Combine(Path.GetTempPath(), "carcombat-scenes"));
         SceneManager.Register(SceneNames.Main, () =>
         {
             new GameObject("SceneHelper").AddComponent<SceneHelper>();

@@ -13,7 +13,7 @@ public class SingletonTests
     [Fact]
     public void The_first_object_stays_registered_a_duplicate_destroys_itself_and_a_new_host_empties_the_slot()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var first = new GameObject("A").AddComponent<Probe>();
         var second = new GameObject("B").AddComponent<Probe>();
         host.Step(1f / 45f);
@@ -27,14 +27,14 @@ public class SingletonTests
         var third = new GameObject("C").AddComponent<Probe>();
         Assert.Same(third, Probe.Instance);
 
-        _ = new EngineHost();
+        Fresh.Host();
         Assert.Null(Probe.Instance);
     }
 
     [Fact]
     public void With_replace_the_latest_object_wins_and_an_older_one_leaving_keeps_it()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var older = new GameObject("A").AddComponent<LatestProbe>();
         var newer = new GameObject("B").AddComponent<LatestProbe>();
         Assert.Same(newer, InstanceSlot<LatestProbe>.Current);

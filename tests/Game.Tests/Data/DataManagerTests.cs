@@ -21,8 +21,7 @@ public class DataManagerTests
     static DataManager Relaunch(DataFolder data, CatalogSet catalogs)
     {
         var folder = data.path;
-        var host = new EngineHost();
-        Application.Configure(folder, offline: true);
+        var host = Fresh.Host(folder);
         var dm = new GameObject("DataManager").AddComponent<DataManager>();
         catalogs.AssignTo(dm);
         dm.StartCoroutine(dm.DoLoadData());

@@ -66,7 +66,7 @@ public class SaveFileStoreTests
     [Fact]
     public void Every_truncation_and_every_flipped_byte_ends_in_a_record_or_nothing_never_an_exception()
     {
-        new EngineHost();
+        Fresh.Host();
         var full = SaveFixtures.Encode(SaveFixtures.FullPlayer());
         for (int n = 0; n < full.Length; n++)
             Assert.Null(FileDataHelper.Decode<PlayerModel>("game", full[..n]));

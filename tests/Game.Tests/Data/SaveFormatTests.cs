@@ -91,7 +91,7 @@ public class SaveFormatTests
     [Fact]
     public void New_record_has_a_five_digit_name_and_empty_lists()
     {
-        new EngineHost();
+        Fresh.Host();
         Random.InitState(7);
         var p = new PlayerModel();
         Assert.Matches("^Player[0-9]{5}$", p.name);

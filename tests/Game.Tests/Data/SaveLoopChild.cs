@@ -16,8 +16,7 @@ public static class SaveLoopChild
             Console.Error.WriteLine("usage: " + Flag + " DIR");
             return 2;
         }
-        var host = new EngineHost();
-        Application.Configure(args[1], offline: true);
+        var host = Fresh.Host(args[1]);
         var dm = new GameObject("DataManager").AddComponent<DataManager>();
         Catalogs.Load().AssignTo(dm);
         dm.StartCoroutine(dm.DoLoadData());

@@ -90,7 +90,7 @@ public sealed class SaveMutationTests(ITestOutputHelper output)
             Clear(dir);
             File.WriteAllBytes(main, mutant);
             if (withBackup) File.WriteAllBytes(main + ".bak", backup);
-            var host = new EngineHost();
+            var host = Fresh.Host();
             bool readable = FileDataHelper.Decode<PlayerModel>(SaveName, mutant) is not null;
 
             var dm = full ? BootWhole(host, dir) : LoadData(host, dir, catalogs);
@@ -125,7 +125,7 @@ public sealed class SaveMutationTests(ITestOutputHelper output)
     /// <summary>A save the game wrote itself after some play: a bought car, upgrades, a wheel, gold.</summary>
     static byte[] RealSave(string dir, CatalogSet catalogs)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var dm = LoadData(host, dir, catalogs);
         dm._player!.currentGold = 12345;
         dm._player.currentGem = 17;

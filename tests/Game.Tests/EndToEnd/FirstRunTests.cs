@@ -10,7 +10,7 @@ public sealed class FirstRunTests : IDisposable
 
     EngineHost Boot()
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         GameBoot.Start(new LaunchOptions { Headless = true, DataDir = _dir, Offline = true });
         return host;
     }

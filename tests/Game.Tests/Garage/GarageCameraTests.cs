@@ -7,7 +7,7 @@ public class GarageCameraTests
 
     sealed class Stage
     {
-        public readonly EngineHost host = new();
+        public readonly EngineHost host = Fresh.Host();
         public readonly FreeLookRig rig;
         public readonly CameraFreeLookGarage cam;
 

@@ -14,7 +14,7 @@ public class LevelRulesTests
     [Fact]
     public void A_level_is_won_only_when_every_target_is_met_at_once()
     {
-        _ = new EngineHost();
+        Fresh.Host();
         var level = Controller(kills: 3, shields: 1, nitros: 0, missiles: 0, seconds: 0);
         level.EnemyDestroyed = 3;
         Assert.False(level.CheckWinCondition());   // three kills without the shield
@@ -48,7 +48,7 @@ public class LevelRulesTests
     [Fact]
     public void The_reminder_names_the_first_unmet_item_target_shield_then_nitro_then_missile()
     {
-        _ = new EngineHost();
+        Fresh.Host();
         var level = Controller(kills: 1, shields: 1, nitros: 1, missiles: 1, seconds: 0);
         Assert.Equal("Use Shield", level.ReminderText());
         level.ShieldUsed = 1;
@@ -62,7 +62,7 @@ public class LevelRulesTests
     [Fact]
     public void Bot_hit_points_are_one_of_the_four_inner_fifths_never_the_minimum_or_maximum()
     {
-        _ = new EngineHost();
+        Fresh.Host();
         Random.InitState(7);
         var seen = new HashSet<float>();
         for (int i = 0; i < 400; i++) seen.Add(LevelController.RandomBotHealth(100f, 200f));

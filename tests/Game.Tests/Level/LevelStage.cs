@@ -10,7 +10,7 @@ namespace CarCombat.Game.Tests.Level;
 public sealed class LevelStage : IDisposable
 {
     public const float Frame = 1f / 45f;
-    public readonly EngineHost host = new();
+    public readonly EngineHost host = Fresh.Host();
     public readonly string dataPath = Path.Combine(Path.GetTempPath(), "carcombat-level-" + Guid.NewGuid().ToString("N"));
     public readonly DataManager data;
     public readonly UIManager ui;

@@ -13,7 +13,7 @@ public class MapDrivingTests(ITestOutputHelper output)
     [InlineData(1)]   // a taller ramp, taken across the map's x axis
     public void It_climbs_a_ramp_and_lands_the_jump_upright(int rampIndex)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         KV_CarSettings.RegisterDefault();
         OffroadMap.Build();
         var (at, yaw, size) = OffroadMap.Ramps[rampIndex];

@@ -12,8 +12,7 @@ public class SettingsRecordTests : IDisposable
     [Fact]
     public void Without_an_override_the_settings_write_the_data_managers_record_and_save_it()
     {
-        Application.Configure(_dir, offline: true);
-        var host = new EngineHost();
+        var host = Fresh.Host(_dir);
         Assert.Null(SettingsRecord.current);
         var data = new GameObject("DataManager").AddComponent<DataManager>();
         data._player = new Korvo.PlayerModel { name = "Driver" };

@@ -61,7 +61,7 @@ public class PopupManagerTests
     [InlineData(MoveDirection.ParentPosition, 0f, 0f)]
     public void GetPosBy_puts_a_centred_popup_just_beyond_the_edge(MoveDirection direction, float x, float y)
     {
-        new EngineHost();
+        Fresh.Host();
         var root = new GameObject("Root", new RectTransform());
         var rootRect = (RectTransform)root.transform;
         rootRect.sizeDelta = new Vector2(1080f, 1920f);
@@ -78,7 +78,7 @@ public class PopupManagerTests
     [Fact]
     public void GetPosBy_warns_about_an_undefined_direction_and_a_missing_manager_is_an_error()
     {
-        new EngineHost();
+        Fresh.Host();
         var root = new GameObject("Root", new RectTransform());
         UIManager.RootTransform = root.transform;
         UIManager.RootRectTransform = (RectTransform)root.transform;

@@ -31,7 +31,7 @@ public class UiHelperTests
     [InlineData(-45000, "-45,000")]
     public void ScoreText_shows_thousands_separators_whatever_the_machine_culture(int value, string shown)
     {
-        new EngineHost();
+        Fresh.Host();
         var old = System.Globalization.CultureInfo.CurrentCulture;
         System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
         try
@@ -53,7 +53,7 @@ public class UiHelperTests
     [InlineData(false, 100)]
     public void ScoreText_counts_from_zero_or_from_the_shown_value(bool resetValue, int lowest)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         var go = new GameObject("Score", new RectTransform());
         var score = go.AddComponent<ScoreText>();
         score.txtValue = go.AddComponent<Text>();
@@ -114,7 +114,7 @@ public class UiHelperTests
     [InlineData(1920, 1080, 1f)]
     public void CanvasScale_matches_width_only_below_sixteen_by_nine(int width, int height, float match)
     {
-        new EngineHost();
+        Fresh.Host();
         Screen.SetSize(width, height);
         var go = new GameObject("Canvas", new RectTransform());
         var scaler = go.AddComponent<CanvasScaler>();
@@ -128,7 +128,7 @@ public class ScrollViewFocusTests
 {
     static ScrollRect List(float contentWidth)
     {
-        new EngineHost();
+        Fresh.Host();
         var view = new GameObject("View", new RectTransform());
         ((RectTransform)view.transform).sizeDelta = new Vector2(1000f, 200f);
         var scroll = view.AddComponent<ScrollRect>();

@@ -17,7 +17,7 @@ public class BodyChecksTests
     [Fact]
     public void A_car_in_the_air_gets_no_anti_roll_forces_and_every_roll_value_is_1()
     {
-        new EngineHost();
+        Fresh.Host();
         KV_CarSettings.RegisterDefault();
         var go = CarFactory.Build(1, new Vector3(0f, 100f, 0f), Quaternion.Euler(0f, 0f, 10f));
         var car = go.GetComponent<KV_CarController>()!;

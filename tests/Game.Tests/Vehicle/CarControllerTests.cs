@@ -7,7 +7,7 @@ public class CarControllerTests
     /// <summary>A car controller with no body and no wheels, stepped by the engine: speed stays 0.</summary>
     static (EngineHost host, KV_CarController car) BareCar(Quaternion rotation)
     {
-        var host = new EngineHost();
+        var host = Fresh.Host();
         KV_CarSettings.RegisterDefault();
         var go = new GameObject("car");
         go.transform.rotation = rotation;

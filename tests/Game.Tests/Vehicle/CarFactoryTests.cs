@@ -14,7 +14,7 @@ public class CarFactoryTests
     [InlineData(9)]
     public void Every_car_has_its_parts_wired_and_outward_facing_meshes(int id)
     {
-        new EngineHost();
+        Fresh.Host();
         KV_CarSettings.RegisterDefault();
         var go = CarFactory.Build(id, Vector3.Zero, Quaternion.Identity);
         var car = go.GetComponent<KV_CarController>()!;
@@ -90,7 +90,7 @@ public class CarFactoryTests
     [Fact]
     public void Catalog_templates_build_the_level_car_and_the_garage_model()
     {
-        new EngineHost();
+        Fresh.Host();
         KV_CarSettings.RegisterDefault();
         var cars = new[] { new CarData { id = 3, carSource = "Car_Bulldog", carGara = "GarageCar_Bulldog" } };
         var wheels = new[] { new WheelModel { id = 3, wheel = "Wheel_Spiked" } };

@@ -9,7 +9,7 @@ public class DrivetrainTests
     /// <summary>A bare drivetrain with its tables built, no wheels and no body.</summary>
     static KV_CarController Core()
     {
-        new EngineHost();
+        Fresh.Host();
         return new GameObject("car").AddComponent<KV_CarController>();
     }
 

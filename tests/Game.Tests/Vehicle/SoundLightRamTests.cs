@@ -123,7 +123,7 @@ public class SoundLightRamTests
     [InlineData(20f, 3, 12.8f)]
     public void Ramming_an_enemy_damages_it_and_half_as_much_the_own_car(float relativeSpeed, int level, float expected)
     {
-        new EngineHost();
+        Fresh.Host();
         var dataObject = new GameObject("data");
         var data = dataObject.AddComponent<DataManager>();
         var carData = new CarData { id = 1, CurLevUpgrade = level, upgradeCarData = new UpgradeCarData { DamCollideBase = 10f, DamCollideUp = 1.15f } };

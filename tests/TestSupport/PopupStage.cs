@@ -1,6 +1,6 @@
 using Korvo;
 
-namespace CarCombat.Game.Tests.Ui;
+namespace CarCombat.TestSupport;
 
 /// <summary>
 /// A fresh engine with a 1920 × 1080 popup canvas: build popups into <see cref="container"/>, then
@@ -9,7 +9,7 @@ namespace CarCombat.Game.Tests.Ui;
 public sealed class PopupStage : IDisposable
 {
     public const float Frame = 1f / 60f;
-    public readonly EngineHost host = new();
+    public readonly EngineHost host;
     public readonly RectTransform canvas;
     public readonly RectTransform root;
     public readonly RectTransform container;
@@ -17,7 +17,7 @@ public sealed class PopupStage : IDisposable
 
     public PopupStage()
     {
-        Application.Configure(dataPath, offline: true);
+        host = Fresh.Host(dataPath);
         var go = new GameObject("UICanvas", new RectTransform());
         go.AddComponent<Canvas>();
         go.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1920f, 1080f);
@@ -56,7 +56,3 @@ public sealed class PopupStage : IDisposable
         }
     }
 }
-
-public class PopupA : PopupBase { }
-public class PopupB : PopupBase { }
-public class PopupC : PopupBase { }

@@ -1,6 +1,6 @@
 using KV.Parking;
 
-namespace CarCombat.Game.Tests.Vehicle;
+namespace CarCombat.TestSupport;
 
 /// <summary>A fresh engine with a large flat static ground and the player's code-built car resting on it.</summary>
 public sealed class DrivingRig
@@ -15,18 +15,14 @@ public sealed class DrivingRig
     /// <summary>With terrain, the ground is that height field (1 m cells) centred on the start instead of the flat box.</summary>
     public DrivingRig(CarBlueprint blueprint, float yaw = 0f, float[,]? terrain = null)
     {
-        host = new EngineHost();
+        host = Fresh.Host();
         KV_CarSettings.RegisterDefault();
-        var ground = new GameObject("Ground");
         float startY = 0.02f;
         if (terrain is null)
-        {
-            var box = ground.AddComponent<BoxCollider>();
-            box.size = new Vector3(4000f, 2f, 4000f);
-            ground.transform.position = new Vector3(0f, -1f, 0f);
-        }
+            FlatGround.Build();
         else
         {
+            var ground = new GameObject("Ground");
             var field = ground.AddComponent<TerrainCollider>();
             ground.transform.position = new Vector3(-terrain.GetLength(1) * 0.5f, 0f, -terrain.GetLength(0) * 0.5f);
             field.SetHeights(terrain, 1f);

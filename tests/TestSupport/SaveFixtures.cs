@@ -1,45 +1,7 @@
 using System.Text.Json;
 using Korvo;
 
-namespace CarCombat.Game.Tests.Data;
-
-/// <summary>A fresh engine and an empty data folder of its own, removed afterwards.</summary>
-public sealed class DataFolder : IDisposable
-{
-    public readonly EngineHost host;
-    public readonly string path;
-
-    public DataFolder()
-    {
-        host = new EngineHost();
-        path = Path.Combine(Path.GetTempPath(), "carcombat-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        Application.Configure(path, offline: true);
-    }
-
-    public string File(string name) => Path.Combine(path, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}
-
-/// <summary>Every write to a file fails as on a full disk until disposed.</summary>
-public sealed class FullDisk : IDisposable
-{
-    public const int ENOSPC = 28;
-
-    public FullDisk() => SafeFile.writeFault = static _ => new IOException("No space left on device", ENOSPC);
-
-    public void Dispose() => SafeFile.writeFault = null;
-}
+namespace CarCombat.TestSupport;
 
 public static class SaveFixtures
 {
