@@ -211,6 +211,7 @@ public class GameController : Singleton<GameController>
     IEnumerator DOStartLevel()
     {
         AdsController.Instance?.LoadMrec(MrecName.Mrec_Start_Level);
+        AdsController.Instance?.LoadMrec(MrecName.Mrec_Start_Level);
         UIManager.Instance?.ShowPopup<UILoadingTask>(null, null, 0f, true);
         int level = DataManager.Instance?._player?.playerLevel ?? 1;
 

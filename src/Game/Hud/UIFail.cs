@@ -95,7 +95,11 @@ public class UIFail : PopupBase
         GameController.Instance?.BackGarage();
     }
 
-    void ShowEndLevelMrec(bool show)
+    static void ShowEndLevelMrec(bool show)
     {
+        var ads = AdsController.Instance;
+        if (ads == null) return;
+        if (show) ads.ShowMrec(MrecName.Mrec_End_Level, true);
+        else ads.HideMrec(MrecName.Mrec_End_Level);
     }
 }

@@ -322,5 +322,10 @@ public class UIIngame : PopupBase, IEquipmentHud
     }
 
     /// <summary>Asks for the interstitial of the placement and continues when the advert step completes.</summary>
-    void ShowInterstitial(string placement, Action then) => then();
+    static void ShowInterstitial(string placement, Action then)
+    {
+        var ads = AdsController.Instance;
+        if (ads != null) ads.ShowInter(placement, then);
+        else then();
+    }
 }

@@ -66,7 +66,11 @@ public class UIPause : PopupBase
         GameController.Instance?.BackGarage();
     }
 
-    void ShowDefaultMrec(bool show)
+    static void ShowDefaultMrec(bool show)
     {
+        var ads = AdsController.Instance;
+        if (ads == null) return;
+        if (show) ads.ShowMrec(MrecName.Mrec_Default, true);
+        else ads.HideMrec(MrecName.Mrec_Default);
     }
 }

@@ -22,6 +22,12 @@ public class UIWin : PopupBase
 
     protected override void Start()
     {
+        // The rewarded advert owns the x3 button's clicks; its success pays the extra reward.
+        if (BtnX3Reward != null && BtnX3Reward.gameObject.GetComponent<ButtonReward>() is { } reward)
+        {
+            reward.OnRewardSuccess.RemoveAllListeners();
+            reward.OnRewardSuccess.AddListener(X3Reward);
+        }
         if (BtnNext == null) return;
         BtnNext.onClick.RemoveAllListeners();
         BtnNext.onClick.AddListener(OnNextLevel);
@@ -98,7 +104,11 @@ public class UIWin : PopupBase
         AddCoin((level?.BaseGold ?? 0) * (XReward - 1), (level?.BaseDiamond ?? 0) * (XReward - 1));
     }
 
-    void ShowEndLevelMrec(bool show)
+    static void ShowEndLevelMrec(bool show)
     {
+        var ads = AdsController.Instance;
+        if (ads == null) return;
+        if (show) ads.ShowMrec(MrecName.Mrec_End_Level, true);
+        else ads.HideMrec(MrecName.Mrec_End_Level);
     }
 }

@@ -125,6 +125,10 @@ public class AutoPlayer : Behaviour
 
     // ----- driving -----
 
+    NavMeshAgent? _agent;
+    KV_CarController? _agentCar;
+    float _stuckTime, _reverseTime, _fireTime;
+
     protected override void Update()
     {
         var level = LevelController.Instance;
@@ -140,20 +144,79 @@ public class AutoPlayer : Behaviour
         {
             var orbit = input.cam?.gameObject.GetComponent<KV_CameraOrbit>();
             orbit?.OnDrag(new PointerEventData { delta = new Vector2(12f, 0f) });
+            orbit?.OnEndDrag();
         }
 
-        var target = NearestEnemy(level, car.transform.position);
-        Vector3 goal = target?.transform.position ?? car.transform.position + car.transform.forward * 20f;
-        Steer(input, car, goal);
+        var position = car.transform.position;
+        var target = NearestEnemy(level, position);
+        Vector3 goal = target != null ? target.transform.position : position + car.transform.forward * 20f;
+        var steerAt = PlanTowards(car, goal);
+
+        // Backing out: wheels turning but the car not moving for two seconds.
+        if (_reverseTime > 0f)
+        {
+            _reverseTime -= Time.deltaTime;
+            Push(input, car, position - car.transform.forward * 10f);
+            return;
+        }
+        if (MathF.Abs(car.speed) < 2f) _stuckTime += Time.deltaTime;
+        else _stuckTime = 0f;
+        if (_stuckTime > 2f)
+        {
+            _stuckTime = 0f;
+            _reverseTime = 1.2f;
+        }
+        Push(input, car, steerAt);
+        if (target != null) Fight(level, input, car, target);
     }
 
-    static KV_CarController? NearestEnemy(LevelController level, Vector3 from)
+    /// <summary>The next corner of a path planned on the map's grid (or the goal itself without a grid).</summary>
+    Vector3 PlanTowards(KV_CarController car, Vector3 goal)
     {
-        KV_CarController? best = null;
+        if (MapNavigation.grid is null) return goal;
+        if (_agent == null || _agentCar != car)
+        {
+            var holder = new GameObject("AutoPlayerAgent");
+            holder.transform.SetParent(car.transform, false);
+            _agent = holder.AddComponent<NavMeshAgent>();
+            _agent.updatePosition = false;
+            _agentCar = car;
+        }
+        _agent.transform.position = car.transform.position;
+        _agent.SetDestination(goal);
+        return _agent.hasPath ? _agent.steeringTarget : goal;
+    }
+
+    /// <summary>Fires the gun when lined up, a missile once locked, and uses the shield and nitro the level asks for.</summary>
+    void Fight(LevelController level, CarInput input, KV_CarController car, Target target)
+    {
+        var to = target.transform.position - car.transform.position;
+        float distance = to.Length();
+        var flat = new Vector3(to.X, 0f, to.Z);
+        float angle = flat.LengthSquared() > 1e-4f ? Vector3.Angle(car.transform.forward with { Y = 0f }, flat) : 0f;
+        var equipment = level.carEquipment;
+
+        _fireTime -= Time.deltaTime;
+        if (distance < 70f && angle < 20f && _fireTime <= 0f)
+        {
+            input.ShootGun();
+            _fireTime = 0.12f;
+        }
+        bool locked = level.TargetUI != null && level.TargetUI.isLockTarget;
+        if (locked && distance < 120f && (level.MissleUsed < level.TarMissleUsed || distance < 60f)) input.ShootMissle();
+        if (equipment == null) return;
+        if (level.ShieldUsed < level.TarShieldUsed && !equipment.isShieldActive && distance < 80f) input.ActiveShield();
+        if (level.NitroUsed < level.TarNitroUsed && !equipment.isNitroActive && distance > 30f && angle < 15f) input.ActiveNitro();
+    }
+
+    static Target? NearestEnemy(LevelController level, Vector3 from)
+    {
+        Target? best = null;
         float bestD = float.MaxValue;
         foreach (var bot in level.EnemySideBot)
         {
-            if (bot == null || !bot.gameObject.activeInHierarchy) continue;
+            if (bot == null || !bot.enabled || !bot.gameObject.activeInHierarchy) continue;
+            if (bot.gameObject.GetComponent<BotHealth>() is { isDead: true }) continue;
             float d = Vector3.DistanceSquared(bot.transform.position, from);
             if (d < bestD)
             {
@@ -165,7 +228,7 @@ public class AutoPlayer : Behaviour
     }
 
     /// <summary>Pushes the joystick toward a world point, camera-relative as a player would.</summary>
-    static void Steer(CarInput input, KV_CarController car, Vector3 goal)
+    static void Push(CarInput input, KV_CarController car, Vector3 goal)
     {
         var to = goal - car.transform.position;
         to.Y = 0f;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KV.Parking;
 using Korvo;
 
@@ -7,24 +8,44 @@ namespace CarCombat;
 // walks over every car that pause, resume and release them.
 public partial class LevelController
 {
-    /// <summary>The enemy bots' cars of the running level.</summary>
-    public List<KV_CarController> EnemySideBot = new();
-    /// <summary>The allied bots' cars of the running level.</summary>
-    public List<KV_CarController> UserSideBot = new();
+    /// <summary>The aimable targets of the enemy bots of the running level.</summary>
+    public List<Target> EnemySideBot = new();
+    /// <summary>The aimable targets of the allied bots of the running level.</summary>
+    public List<Target> UserSideBot = new();
+    /// <summary>The level's bot explosions and wrecks.</summary>
+    public FXBot? fxBot;
+    /// <summary>The car's equipment: hit points, magazine and item charges.</summary>
+    public CarEquipment? carEquipment;
+    /// <summary>The target marker and auto aim.</summary>
+    public TargetUI? TargetUI;
+
+    protected override void OnEnable() => BotHealth.OnBotDestroyed += OnBotDestroyed;
+    protected override void OnDisable() => BotHealth.OnBotDestroyed -= OnBotDestroyed;
 
     void TakeFxBot()
     {
+        fxBot ??= FXBot.Instance;
+        TargetUI ??= gameObject.GetComponentInChildren<TargetUI>(true);
+    }
+
+    /// <summary>Every destroyed bot, ally or enemy, counts toward the kill target.</summary>
+    void OnBotDestroyed(BotHealth bot)
+    {
+        if (levelSpawn == null || !bot.transform.IsChildOf(levelSpawn)) return;
+        EnemyDestroyed++;
+        SpawnRandomItemWhenEnemyKilled(bot.transform.position);
+        SoundWhenKillBot();
+        UpdateUIIngame();
     }
 
     static void SetBotSlot(GameObject bot, int index)
     {
+        if (bot.GetComponent<BotNavigation>() is { } nav) nav.index = index;
     }
-
-    /// <summary>The car's equipment: hit points, magazine and item charges.</summary>
-    public CarEquipment? carEquipment;
 
     void MountPlayerCar(GameObject car)
     {
+        CombatKit.EquipPlayerCar(car);
         car.GetComponent<CarGaraController>()?.LoadGun();
         var look = car.GetComponent<KV_CarCustomize>();
         var current = DataManager.Instance?.CurrentCar;
@@ -33,9 +54,10 @@ public partial class LevelController
             look.OnWheelLoaded(current.currentWheelIndex);
             look.OnColorLoaded(current.currentColorIndex);
         }
-        if (car.GetComponent<Target>() == null) car.AddComponent<Target>();
-        carEquipment = car.GetComponent<CarEquipment>() ?? car.AddComponent<CarEquipment>();
+        car.GetComponent<FireMissle>()?.CheckGunEquip();
+        car.GetComponent<NewFireGun>()?.CheckGunEquip();
         carInput?.CheckGunEquip();
+        carEquipment = car.GetComponent<CarEquipment>();
     }
 
     /// <summary>Hands the HUD's bars, counters and buttons to the car's equipment.</summary>
@@ -53,16 +75,50 @@ public partial class LevelController
         carEquipment.hud = hud;
     }
 
+    /// <summary>Enemies hunt the player; each ally hunts one enemy. Every bot gets its hit points, damage and camera.</summary>
     void SetUpBot(LevelConfig config)
     {
-        if (levelSpawn == null) return;
+        if (levelSpawn == null || playerCar == null) return;
+        var playerTarget = playerCar.GetComponent<Target>();
         for (int i = 0; i < levelSpawn.childCount; i++)
         {
             var child = levelSpawn.GetChild(i).gameObject;
-            if (child == playerCar) continue;
-            var car = child.GetComponent<KV_CarController>();
-            if (car != null) EnemySideBot.Add(car);
+            var bot = child.GetComponent<BotConfig>();
+            if (bot == null || bot.isUserSide) continue;
+            SetUpOneBot(child, playerCar.transform, playerTarget, config);
+            if (child.GetComponent<Target>() is { } t) EnemySideBot.Add(t);
         }
+        if (EnemySideBot.Count == 0) return;
+        for (int i = 0; i < levelSpawn.childCount; i++)
+        {
+            var child = levelSpawn.GetChild(i).gameObject;
+            var bot = child.GetComponent<BotConfig>();
+            if (bot == null || !bot.isUserSide) continue;
+            // The last enemy is only ever chosen when it is the only one.
+            var enemy = EnemySideBot[Random.Range(0, EnemySideBot.Count - 1)];
+            SetUpOneBot(child, enemy.transform, enemy, config);
+            if (child.GetComponent<Target>() is { } t) UserSideBot.Add(t);
+        }
+    }
+
+    void SetUpOneBot(GameObject bot, Transform target, Target? targetAim, LevelConfig config)
+    {
+        if (bot.GetComponent<BotRotateGun>() is { } turret) turret.target = target;
+        var nav = bot.GetComponent<BotNavigation>();
+        nav?.SetTarget(target);
+        if (bot.GetComponent<BotHealth>() is { } health)
+        {
+            health.targetUI = TargetUI;
+            health.maxHealth = RandomBotHealth();
+            health.currentHealth = health.maxHealth;
+        }
+        var gun = nav?.fire ?? bot.GetComponentInChildren<FireGun2>();
+        if (gun != null)
+        {
+            gun.SetTarget(targetAim);
+            gun.DamageEachBullet = config.BotDamEachBullet;
+        }
+        if (levelCam != null) bot.GetComponentInChildren<BotHealthBar>(true)?.SetCam(levelCam);
     }
 
     (int left, int total, int side, int sideTotal) SideCounts() =>
@@ -71,15 +127,22 @@ public partial class LevelController
     /// <summary>Engines on and brakes off (or engines off and full brakes) for every bot, enemies first.</summary>
     void WalkBots(bool run)
     {
-        foreach (var car in EnemySideBot) SetBotRunning(car, run);
-        foreach (var car in UserSideBot) SetBotRunning(car, run);
+        foreach (var t in EnemySideBot) SetBotRunning(t, run);
+        foreach (var t in UserSideBot) SetBotRunning(t, run);
     }
 
-    static void SetBotRunning(KV_CarController? car, bool run)
+    static void SetBotRunning(Target? target, bool run)
     {
-        if (car == null) return;
-        car.ChangeEngine(run);
-        car.brakeInput = run ? 0f : 1f;
+        if (target == null) return;
+        var car = target.gameObject.GetComponentInParent<KV_CarController>();
+        car?.ChangeEngine(run);
+        var nav = target.gameObject.GetComponentInParent<BotNavigation>();
+        if (nav != null)
+        {
+            if (run) nav.ContinuePlay();
+            else nav.StopPlay();
+        }
+        else if (car != null) car.brakeInput = run ? 0f : 1f;
     }
 
     void ReleaseBots() => WalkBots(true);
@@ -90,22 +153,26 @@ public partial class LevelController
         UserSideBot.Clear();
     }
 
+    /// <summary>A level that asks for nitro or the shield hands one out at the start.</summary>
     void GiveNeedItem()
     {
+        var collector = playerCar != null ? playerCar.GetComponent<ItemCollector>() : null;
+        if (collector == null) return;
+        if (TarNitroUsed > 0) collector.GiveNitro();
+        if (TarShieldUsed > 0) collector.GiveShield();
     }
 
     /// <summary>The tutorial's third wait: the target marker holds a locked target.</summary>
-    bool TargetLocked() => true;
+    bool TargetLocked() => TargetUI == null || TargetUI.isLockTarget;
 
-    void LoadEndLevelMrec()
-    {
-    }
+    void LoadEndLevelMrec() => AdsController.Instance?.LoadMrec(MrecName.Mrec_End_Level);
 
     void SaveEquipmentEndLevel() => carEquipment?.SaveDataEndLevel();
 
     void ResetEquipmentPlayAgain() => carEquipment?.ResetDataPlayAgain();
 
-    string PlayerHealthText() => carEquipment != null
-        ? carEquipment.currentHealth.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "/" + carEquipment.maxHealth.ToString("0", System.Globalization.CultureInfo.InvariantCulture)
+    /// <summary>"hit points left / maximum" for the log.</summary>
+    public string PlayerHealthText() => carEquipment != null
+        ? carEquipment.currentHealth.ToString("0", CultureInfo.InvariantCulture) + "/" + carEquipment.maxHealth.ToString("0", CultureInfo.InvariantCulture)
         : "-";
 }

@@ -14,8 +14,15 @@ public static class LevelSceneSetup
         var spawn = new GameObject("LevelSpawn");
         spawn.transform.SetParent(levelObject.transform, false);
         var healthCanvas = UIFactory.CreateCanvas("HealthCanvas", 2);
+        // The marker first: the controller takes it from its children when it is created.
+        TargetUILayout.Build(levelObject.transform, levelCamera);
 
         var level = levelObject.AddComponent<LevelController>();
+        level.botTemplates = BotTemplates.Enemies();
+        level.missleItem = PickupTemplates.Missle;
+        level.shieldItem = PickupTemplates.Shield;
+        level.nitroItem = PickupTemplates.Nitro;
+        level.firstAidItem = PickupTemplates.FirstAid;
         level.levelSpawn = spawn.transform;
         level.HealthCanvas = healthCanvas.transform;
         level.carInput = input;

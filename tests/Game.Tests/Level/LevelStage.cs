@@ -44,9 +44,6 @@ public sealed class LevelStage : IDisposable
         data._player.isShowTut = tutorialDone;
         OffroadScene.Build();
         level = LevelController.Instance!;
-        // Five plain cars stand in for the bot cars.
-        var car = Templates.Get(catalogs.cars.listCar[0].carSource)!;
-        for (int i = 0; i < 5; i++) level.botTemplates.Add(car);
         host.Step(Frame);
     }
 
@@ -65,7 +62,7 @@ public sealed class LevelStage : IDisposable
         host.Step(Frame);
     }
 
-    public IEnumerable<KV_CarController> Bots => level.EnemySideBot.Concat(level.UserSideBot);
+    public IEnumerable<KV_CarController> Bots => level.EnemySideBot.Concat(level.UserSideBot).Select(t => t.gameObject.GetComponent<KV_CarController>()!);
 
     public void Seconds(float s) => host.StepSeconds(s, Frame);
 
