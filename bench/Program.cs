@@ -30,6 +30,7 @@ public static class Program
             ("nav", NavBench.Run),
             ("bots", BotBench.Run),
             ("scene", SceneBench.Run),
+            ("combat", CombatBench.Run),
         };
         foreach (var (name, run) in benches)
             if (only is null || only == name) run(quick);

@@ -38,11 +38,7 @@ public class MusicManager : Behaviour
         get => volume;
         set
         {
-            if (value == volume) return;
-            volume = value;
-            PlayerPrefs.SetFloat(PrefKey, value);
-            PlayerPrefs.Save();
-            OnVolumeChanged?.Invoke(value);
+            if (SavedVolume.Set(ref volume, PrefKey, value)) OnVolumeChanged?.Invoke(value);
         }
     }
 

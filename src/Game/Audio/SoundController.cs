@@ -53,10 +53,7 @@ public class SoundController : Behaviour
         get => volume;
         set
         {
-            if (value == volume) return;
-            volume = value;
-            PlayerPrefs.SetFloat(PrefKey, value);
-            PlayerPrefs.Save();
+            if (!SavedVolume.Set(ref volume, PrefKey, value)) return;
             var c = instance;
             if (c && c!.defaultClip is not null && c.audioSource)
             {

@@ -31,9 +31,7 @@ public class UILoadingTask : PopupBase
 
     protected override void Start()
     {
-        if (btnGo == null) return;
-        btnGo.onClick.RemoveAllListeners();
-        btnGo.onClick.AddListener(OnStart);
+        Helpers.Bind(btnGo, OnStart);
     }
 
     protected override void OnEnable()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Korvo;
 
 namespace CarCombat;
@@ -7,11 +6,9 @@ namespace CarCombat;
 /// Asks the player's age. Closes by itself after a countdown (and asks again at the next start) unless
 /// the player touches the age; confirming saves that the age was answered.
 /// </summary>
-public class UIAge : PopupBase
+public class UIAge : CountdownPopup
 {
     public Text? txtAge;
-    public Text? txtAutoClose;
-    public GameObject? btnDone;
     public Button? btnNext;
     public Button? btnPre;
     /// <summary>View for the native advert of this screen (used when the opening advert is native).</summary>
@@ -21,13 +18,6 @@ public class UIAge : PopupBase
     public int currentAge;
     public int minAge = 13;
     public int maxAge = 35;
-    public bool isSelected;
-    public float currentTime;
-
-    bool _closing;
-
-    public float TimeAutoClose => DataManager.Instance?._player?.remoteConfig?.TimeAutoCloseAge ?? 15f;
-    public float TimeDelayDone => DataManager.Instance?._player?.remoteConfig?.TimeShowCloseAge ?? 5f;
 
     protected override void Awake()
     {
@@ -37,61 +27,36 @@ public class UIAge : PopupBase
 
     protected override void Start()
     {
-        if (btnNext != null)
-        {
-            btnNext.onClick.RemoveAllListeners();
-            btnNext.onClick.AddListener(() => SetAge(1));
-        }
-        if (btnPre != null)
-        {
-            btnPre.onClick.RemoveAllListeners();
-            btnPre.onClick.AddListener(() => SetAge(-1));
-        }
-        var done = btnDone?.GetComponent<Button>();
-        if (done != null)
-        {
-            done.onClick.RemoveAllListeners();
-            done.onClick.AddListener(OnChooseAge);
-        }
+        Helpers.Bind(btnNext, () => SetAge(1));
+        Helpers.Bind(btnPre, () => SetAge(-1));
+        Helpers.Bind(btnDone?.GetComponent<Button>(), OnChooseAge);
     }
 
     protected override void ShowStart()
     {
         base.ShowStart();
-        currentTime = 0f;
-        isSelected = false;
-        _closing = false;
-        if (btnDone != null) btnDone.SetActive(false);
+        RestartCountdown();
         var countdownRow = txtAutoClose?.transform.parent;
         if (countdownRow != null) countdownRow.gameObject.SetActive(true);
         ShowAgeText();
-        var ads = AdsController.Instance;
-        if (ads != null)
-        {
-            ads.ShowMrec(MrecName.Mrec_Open, true);
-            if (!ads.useMrecOpen) ShowNativeOpen();
-        }
+        ShowOpeningAdvert(ShowNativeOpen);
     }
 
     protected override void Update()
     {
-        if (_closing) return;
+        if (closing) return;
         if (currentTime > TimeAutoClose)
         {
-            // Unanswered: nothing is saved, so the question comes back at the next start.
-            _closing = true;
-            Hide(() => GameController.Instance?.InitGame());
+            CloseUnanswered();
             return;
         }
-        if (txtAutoClose != null)
-            txtAutoClose.text = Loc.Format("age.autoclose", Mathf.FloorToInt(TimeAutoClose - currentTime));
+        ShowSecondsLeft("age.autoclose");
         if (!isSelected || ForceAutoClose) currentTime += Time.deltaTime;
     }
 
     public void SetAge(int offset)
     {
-        if (!isSelected) StartCoroutine(ShowDoneLater());
-        isSelected = true;
+        MarkTouched();
         if (ForceAutoClose)
         {
             currentTime = 0f;
@@ -123,24 +88,8 @@ public class UIAge : PopupBase
         if (txtAge != null) txtAge.text = AgeText;
     }
 
-    IEnumerator ShowDoneLater()
-    {
-        yield return new WaitForSeconds(TimeDelayDone);
-        if (btnDone != null) btnDone.SetActive(true);
-    }
-
-    public void OnChooseAge()
-    {
-        if (_closing) return;
-        _closing = true;
-        // Only that the question was answered is stored, not the number.
-        if (DataManager.Instance?._player is { } player) player.chooseAge = true;
-        Hide(() =>
-        {
-            DataManager.Instance?.Save();
-            GameController.Instance?.InitGame();
-        });
-    }
+    // Only that the question was answered is stored, not the number.
+    public void OnChooseAge() => CloseAnswered(static player => player.chooseAge = true);
 
     protected override void OnDisable()
     {

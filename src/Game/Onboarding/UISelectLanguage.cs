@@ -1,4 +1,3 @@
-using System.Collections;
 using Korvo;
 
 namespace CarCombat;
@@ -7,7 +6,7 @@ namespace CarCombat;
 /// Asks the player for a language at the first starts. Closes by itself after a countdown unless a
 /// language was touched; confirming saves the choice and clears the first-start flag.
 /// </summary>
-public class UISelectLanguage : PopupBase
+public class UISelectLanguage : CountdownPopup
 {
     /// <summary>Parent of the language buttons.</summary>
     public Transform? Languages;
@@ -16,20 +15,11 @@ public class UISelectLanguage : PopupBase
     public Sprite? bgNormal;
     public Sprite? bgSelect;
     public LanguageData? language;
-    public GameObject? btnDone;
-    public Text? txtAutoClose;
     public Sprite? tickOn;
     public Sprite? tickOff;
     public int currentLanguage;
-    public float currentTime;
-    public bool isSelected;
     /// <summary>View for the native advert of this screen (used when the opening advert is native).</summary>
     public AdmobNativeUI? adNative;
-
-    bool _closing;
-
-    public float TimeAutoClose => DataManager.Instance?._player?.remoteConfig?.TimeAutoCloseAge ?? 15f;
-    public float TimeDelayDone => DataManager.Instance?._player?.remoteConfig?.TimeShowCloseAge ?? 5f;
 
     protected override void Awake()
     {
@@ -51,26 +41,15 @@ public class UISelectLanguage : PopupBase
 
     protected override void Start()
     {
-        var done = btnDone?.GetComponent<Button>();
-        if (done == null) return;
-        done.onClick.RemoveAllListeners();
-        done.onClick.AddListener(OnSaveLanguage);
+        Helpers.Bind(btnDone?.GetComponent<Button>(), OnSaveLanguage);
     }
 
     protected override void ShowStart()
     {
         base.ShowStart();
-        currentTime = 0f;
-        isSelected = false;
-        _closing = false;
-        if (btnDone != null) btnDone.SetActive(false);
+        RestartCountdown();
         if (txtAutoClose != null) txtAutoClose.gameObject.SetActive(true);
-        var ads = AdsController.Instance;
-        if (ads != null)
-        {
-            ads.ShowMrec(MrecName.Mrec_Open, true);
-            if (!ads.useMrecOpen) ShowNativeOpen();
-        }
+        ShowOpeningAdvert(ShowNativeOpen);
     }
 
     protected override void HideStart()
@@ -82,20 +61,13 @@ public class UISelectLanguage : PopupBase
     protected override void Update()
     {
         currentTime += Time.deltaTime;
-        if (txtAutoClose != null)
-            txtAutoClose.text = Loc.Format("language.autoclose", Mathf.FloorToInt(TimeAutoClose - currentTime));
-        if (!isSelected && !_closing && currentTime > TimeAutoClose)
-        {
-            // Unanswered: nothing is saved, so the question comes back at the next start.
-            _closing = true;
-            Hide(() => GameController.Instance?.InitGame());
-        }
+        ShowSecondsLeft("language.autoclose");
+        if (!isSelected && !closing && currentTime > TimeAutoClose) CloseUnanswered();
     }
 
     public void OnSelectLanguage(int lang)
     {
-        if (!isSelected) StartCoroutine(ShowDoneLater());
-        isSelected = true;
+        MarkTouched();
         if (txtAutoClose != null) txtAutoClose.gameObject.SetActive(false);
         currentLanguage = lang;
         if (Languages == null) return;
@@ -106,29 +78,17 @@ public class UISelectLanguage : PopupBase
         }
     }
 
-    IEnumerator ShowDoneLater()
+    public void OnSaveLanguage() => CloseAnswered(static player =>
     {
-        yield return new WaitForSeconds(TimeDelayDone);
-        if (btnDone != null) btnDone.SetActive(true);
-    }
+        player.chooseLang = true;
+        player.firstStart = false;
+    }, ApplyLanguage);
 
-    public void OnSaveLanguage()
+    void ApplyLanguage()
     {
-        if (_closing) return;
-        _closing = true;
-        if (DataManager.Instance?._player is { } player)
-        {
-            player.chooseLang = true;
-            player.firstStart = false;
-        }
         var list = language?.listLanguage;
         if (list is not null && currentLanguage >= 0 && currentLanguage < list.Count && Localization.HasLanguage(list[currentLanguage].name))
             Localization.SetLanguage(list[currentLanguage].name);
-        Hide(() =>
-        {
-            DataManager.Instance?.Save();
-            GameController.Instance?.InitGame();
-        });
     }
 
     protected override void OnDisable()

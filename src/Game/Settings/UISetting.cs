@@ -41,12 +41,11 @@ public class UISetting : PopupBase
     public void OnBack()
     {
         Hide();
-        // The garage's player info (UIGarage.SetPlayerInfo) is refreshed here once the garage exists.
+        _uiManager?.GetUI<UIGarage>()?.SetPlayerInfo();
     }
 
     public void OnHome()
     {
-        // The garage popup (ShowPopup<UIGarage>) opens here once the garage exists; until then home closes the settings.
-        Hide();
+        (_uiManager ?? UIManager.Instance)?.ShowPopup<UIGarage>();
     }
 }

@@ -15,6 +15,14 @@ public static partial class Helpers
         Waits.Clear();
     });
 
+    /// <summary>Makes the action the button's only listener (a screen wires its buttons this way when it starts).</summary>
+    public static void Bind(Button? button, Action action)
+    {
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(action);
+    }
+
     /// <summary>The main camera, looked up once.</summary>
     public static Camera? Camera
     {

@@ -29,12 +29,17 @@ public class LevelFlowTests
         Assert.True(player.engineRunning);
         Assert.NotNull(stage.Showing<UIIngame>());
         stage.Seconds(3.8f);
-        Assert.All(stage.Bots, b => Assert.False(b.engineRunning));
+        Assert.All(stage.Bots, b =>
+        {
+            Assert.False(b.engineRunning);
+            Assert.False(b.gameObject.GetComponent<BotNavigation>()!.isPlay);
+        });
         stage.Seconds(0.4f);
+        // Released: engines on and the bots drive themselves (a bot far along its path may wait braked).
         Assert.All(stage.Bots, b =>
         {
             Assert.True(b.engineRunning);
-            Assert.Equal(0f, b.brakeInput);
+            Assert.True(b.gameObject.GetComponent<BotNavigation>()!.isPlay);
         });
     }
 
