@@ -30,6 +30,7 @@ public static class Program
             ("nav", NavBench.Run),
             ("bots", BotBench.Run),
             ("scene", SceneBench.Run),
+            ("edge", EdgeBench.Run),
             ("combat", CombatBench.Run),
         };
         foreach (var (name, run) in benches)

@@ -6,5 +6,6 @@ namespace CarCombat;
 internal static class GarageToast
 {
     public static void Show(string key, params object[] args)
-        => UIToast.Instance?.Toast(args.Length == 0 ? Loc.Get(key) : Loc.Format(key, args), 3f);
+        // The toast registers itself only once it has been shown: before that it is found on the canvas.
+        => (UIToast.Instance ?? UIManager.Instance?.GetUI<UIToast>())?.Toast(args.Length == 0 ? Loc.Get(key) : Loc.Format(key, args), 3f);
 }
