@@ -29,6 +29,8 @@ public static class Program
             ("vehicle", VehicleBench.Run),
             ("nav", NavBench.Run),
             ("scene", SceneBench.Run),
+            ("edge", EdgeBench.Run),
+            ("combat", CombatBench.Run),
         };
         foreach (var (name, run) in benches)
             if (only is null || only == name) run(quick);

@@ -4,7 +4,6 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        args = UiDemo.TakeFlag(args);
         if (args.Length == 1 && args[0] is "--help" or "-h")
         {
             Console.WriteLine(LaunchOptions.Usage);

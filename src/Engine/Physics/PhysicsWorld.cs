@@ -58,6 +58,8 @@ internal static partial class PhysicsWorld
         var w = new JWorld
         {
             SubstepCount = Substeps,
+            // Contacts in a fixed order: the same input gives the same run in every process.
+            SolveMode = Jitter2.SolveMode.Deterministic,
             Gravity = Physics.gravityValue.ToJ(),
             NarrowPhaseFilter = TheFilters,
             BroadPhaseFilter = TheFilters,

@@ -31,6 +31,9 @@ public sealed class WheelCollider : Component
     int _massStamp = -1;
     static int _stamp;
 
+    /// <summary>Speed (m/s) below which the slip ratio is taken against this floor rather than the speed.</summary>
+    public const float SlipSpeedFloor = 2.5f;
+
     public WheelCollider() => PhysicsWorld.Register(this);
 
     public bool enabled { get; set; } = true;
@@ -56,6 +59,15 @@ public sealed class WheelCollider : Component
     public float steerAngle { get; set; }
     /// <summary>Layers the wheel stands on; the own body is always skipped.</summary>
     public int layerMask { get; set; } = Physics.DefaultRaycastLayers;
+    /// <summary>
+    /// Steepest ground, in degrees from level (against gravity), that the tyre can stand on; a steeper face
+    /// (a wall, a cliff, the side of a rock) is no ground for it and the body meets it instead. Over the last
+    /// <see cref="SteepGripRange"/> degrees below it the grip falls to <see cref="SteepGripLeft"/>, as loose
+    /// ground on a steep face gives way.
+    /// </summary>
+    public float maxGroundAngle { get; set; } = 90f;
+    public const float SteepGripRange = 15f;
+    public const float SteepGripLeft = 0.4f;
 
     /// <summary>Spin speed in turns per minute.</summary>
     public float rpm => _omega * 60f / (2f * MathF.PI);
@@ -164,12 +176,39 @@ public sealed class WheelCollider : Component
             _hitNormal = hit.normal.LengthSquared() > 1e-8f ? Vector3.Normalize(hit.normal) : up;
             _hitCollider = hit._collider;
             _groundBody = _hitCollider?.owner?.body;
+            if (!Standable(_hitNormal))
+            {
+                _rayHit = false;
+                _hitCollider = null;
+                _groundBody = null;
+            }
         }
         else
         {
             _hitCollider = null;
             _groundBody = null;
         }
+    }
+
+    /// <summary>Grip left on ground of this slope: 1 up to the steep range, falling to <see cref="SteepGripLeft"/> at the limit.</summary>
+    float SteepGrip(Vector3 normal)
+    {
+        if (maxGroundAngle >= 90f) return 1f;
+        var g = Physics.gravityValue;
+        float gl = g.Length();
+        if (gl < 1e-6f) return 1f;
+        float slope = MathF.Acos(Math.Clamp(Vector3.Dot(normal, -g / gl), -1f, 1f)) * Mathf.Rad2Deg;
+        float t = Math.Clamp((slope - (maxGroundAngle - SteepGripRange)) / SteepGripRange, 0f, 1f);
+        return 1f - (1f - SteepGripLeft) * t;
+    }
+
+    bool Standable(Vector3 normal)
+    {
+        if (maxGroundAngle >= 90f) return true;
+        var g = Physics.gravityValue;
+        float gl = g.Length();
+        if (gl < 1e-6f) return true;
+        return Vector3.Dot(normal, -g / gl) >= MathF.Cos(maxGroundAngle * Mathf.Deg2Rad);
     }
 
     bool Cast(Vector3 origin, Vector3 dir, float len, JBody own, out RaycastHit hit)
@@ -220,16 +259,38 @@ public sealed class WheelCollider : Component
 
     // ---- per substep ----
 
+    /// <summary>Tyre passes per substep: the wheels of a car share one body, so each pass corrects what the others just changed.</summary>
+    public const int TyreIterations = 4;
+
     internal static void SubStepAll(List<WheelCollider> wheels, float h)
     {
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            if (w._active) w.SubStep(h);
+            if (w._active) w.Suspend(h);
+        }
+        for (int pass = 0; pass < TyreIterations; pass++)
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                var w = wheels[i];
+                if (w._active && w._grounded) w.SolveTyre(h);
+            }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w._active) w.FinishSubStep(h);
         }
     }
 
-    void SubStep(float h)
+    // Tyre state of the current substep.
+    Vector3 _contact, _apply, _f, _s;
+    float _fz, _mx, _my, _muX, _muY, _peakX, _peakY, _inertia, _slipRatio, _slipAngle;
+    bool _holding;
+    float _driveForce;  // road force of a rolling or spinning wheel, N (fixed for the substep)
+    float _px, _py;     // tyre impulses applied so far this substep, N·s
+
+    /// <summary>Ground contact, suspension and the tyre's frame, grip and drive for this substep.</summary>
+    void Suspend(float h)
     {
         var b = rb!.body!;
         var q = b.Orientation.ToN();
@@ -238,7 +299,7 @@ public sealed class WheelCollider : Component
         var mount = pos + q * _mountLocal;
         float r = MathF.Max(0.01f, radius);
         float sd = MathF.Max(0f, suspensionDistance);
-        float inertia = MathF.Max(1e-3f, 0.5f * mass * r * r);
+        _inertia = MathF.Max(1e-3f, 0.5f * mass * r * r);
 
         _grounded = false;
         float denom = 0f;
@@ -251,11 +312,7 @@ public sealed class WheelCollider : Component
                 _grounded = _distance <= sd + r && _distance > -r;
             }
         }
-        if (!_grounded)
-        {
-            SpinFree(h, inertia);
-            return;
-        }
+        if (!_grounded) return;
 
         var n = _hitNormal;
         var contact = mount - up * _distance;
@@ -296,60 +353,108 @@ public sealed class WheelCollider : Component
         float vx = Vector3.Dot(vRel, f);
         float vy = Vector3.Dot(vRel, s);
         var arm = apply - pos;
-        float mx = EffectiveMass(b, arm, f);
-        float my = EffectiveMass(b, arm, s);
+        _mx = EffectiveMass(b, arm, f);
+        _my = EffectiveMass(b, arm, s);
 
-        // Longitudinal: the road force that ends the slip this substep, with the brake holding the wheel if it can.
+        // Longitudinal: the brake holds the wheel if it can stop the slip; else the wheel rolls or spins
+        // and the road force follows from its spin.
         float tm = motorTorque;
         float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
-        float fLock = -vx * mx / h;
-        float brakeNeeded = tm - fLock * r + inertia * _omega / h;
-        float fx;
-        if (MathF.Abs(brakeNeeded) <= tb) fx = fLock;
-        else
+        float fLock = -vx * _mx / h;
+        float brakeNeeded = tm - fLock * r + _inertia * _omega / h;
+        _holding = MathF.Abs(brakeNeeded) <= tb;
+        if (!_holding)
         {
             float tBrake = tb * MathF.Sign(brakeNeeded);
-            fx = ((_omega + h * (tm - tBrake) / inertia) * r - vx) / (h * (r * r / inertia + 1f / mx));
+            _driveForce = ((_omega + h * (tm - tBrake) / _inertia) * r - vx) / (h * (r * r / _inertia + 1f / _mx));
         }
-        float fy = -vy * my / h;
 
         // Grip from the curves; at walking pace the peak grip applies, so a stopped car holds on a slope.
         float speed = MathF.Max(MathF.Abs(vx), MathF.Abs(_omega * r));
-        float slipRatio = (_omega * r - vx) / MathF.Max(MathF.Abs(vx), 1f);
-        float slipAngle = MathF.Atan2(vy, MathF.Max(MathF.Abs(vx), 0.5f));
+        // Below a few metres a second the slip ratio is measured against that floor: a braked wheel creeping
+        // at walking pace is holding, not skidding, and must not read as locked to the anti-lock.
+        _slipRatio = (_omega * r - vx) / MathF.Max(MathF.Abs(vx), SlipSpeedFloor);
+        _slipAngle = MathF.Atan2(vy, MathF.Max(MathF.Abs(vx), 0.5f));
         float low = Math.Clamp(1f - speed / 2f, 0f, 1f);
         var ff = forwardFriction;
         var sf = sidewaysFriction;
-        float muX = (ff.Evaluate(slipRatio) + (ff.extremumValue - ff.Evaluate(slipRatio)) * low) * MathF.Max(0f, ff.stiffness);
-        float muY = (sf.Evaluate(slipAngle) + (sf.extremumValue - sf.Evaluate(slipAngle)) * low) * MathF.Max(0f, sf.stiffness);
-        fx = Math.Clamp(fx, -muX * fz, muX * fz);
-        fy = Math.Clamp(fy, -muY * fz, muY * fz);
-        float peakX = MathF.Max(1e-4f, ff.extremumValue * MathF.Max(0f, ff.stiffness) * fz);
-        float peakY = MathF.Max(1e-4f, sf.extremumValue * MathF.Max(0f, sf.stiffness) * fz);
-        float e = (fx / peakX) * (fx / peakX) + (fy / peakY) * (fy / peakY);
-        if (e > 1f)
-        {
-            float k = 1f / MathF.Sqrt(e);
-            fx *= k;
-            fy *= k;
-        }
-        Push(b, (f * fx + s * fy) * h, apply);
+        float steep = SteepGrip(n);
+        _muX = (ff.Evaluate(_slipRatio) + (ff.extremumValue - ff.Evaluate(_slipRatio)) * low) * MathF.Max(0f, ff.stiffness) * steep;
+        _muY = (sf.Evaluate(_slipAngle) + (sf.extremumValue - sf.Evaluate(_slipAngle)) * low) * MathF.Max(0f, sf.stiffness) * steep;
+        _peakX = MathF.Max(1e-4f, ff.extremumValue * MathF.Max(0f, ff.stiffness) * fz);
+        _peakY = MathF.Max(1e-4f, sf.extremumValue * MathF.Max(0f, sf.stiffness) * fz);
+        _fz = fz;
+        _contact = contact;
+        _apply = apply;
+        _f = f;
+        _s = s;
+        _px = _py = 0f;
+    }
 
+    /// <summary>One pass of the tyre: the impulse that ends the contact's sliding now, within the grip, minus what was already applied.</summary>
+    void SolveTyre(float h)
+    {
+        var b = rb!.body!;
+        var pos = b.Position.ToN();
+        var vRel = PointVelocity(b, _contact, pos) - GroundVelocity(_contact);
+        float px = _holding ? _px - Vector3.Dot(vRel, _f) * _mx : _driveForce * h;
+        float py = _py - Vector3.Dot(vRel, _s) * _my;
+        float limX = _muX * _fz * h, limY = _muY * _fz * h;
+        px = Math.Clamp(px, -limX, limX);
+        py = Math.Clamp(py, -limY, limY);
+        float peakX = _peakX * h, peakY = _peakY * h;
+        if (_holding)
+        {
+            // Holding still: both directions share the friction ellipse evenly.
+            float e = (px / peakX) * (px / peakX) + (py / peakY) * (py / peakY);
+            if (e > 1f)
+            {
+                float k = 1f / MathF.Sqrt(e);
+                px *= k;
+                py *= k;
+            }
+        }
+        else
+        {
+            // On the move the cornering force comes first: drive or brake force only takes what the side
+            // force leaves, so a driven wheel spins up (and traction control steps in) before the axle lets
+            // go sideways and the car spins.
+            float side = Math.Clamp(py / peakY, -1f, 1f);
+            float room = peakX * MathF.Sqrt(MathF.Max(0f, 1f - side * side));
+            px = Math.Clamp(px, -room, room);
+        }
+        float dx = px - _px, dy = py - _py;
+        if (dx != 0f || dy != 0f) Push(b, _f * dx + _s * dy, _apply);
+        _px = px;
+        _py = py;
+    }
+
+    /// <summary>Wheel spin from the final road force, and the contact record.</summary>
+    void FinishSubStep(float h)
+    {
+        if (!_grounded)
+        {
+            SpinFree(h, MathF.Max(1e-3f, 0.5f * mass * MathF.Max(0.01f, radius) * MathF.Max(0.01f, radius)));
+            return;
+        }
+        float r = MathF.Max(0.01f, radius);
+        float fx = _px / h;
+        float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
         // Wheel spin: drive and road reaction, then the brake, which stops at zero rather than reversing.
-        float w1 = _omega + h * (tm - fx * r) / inertia;
-        float db = tb * h / inertia;
+        float w1 = _omega + h * (motorTorque - fx * r) / _inertia;
+        float db = tb * h / _inertia;
         _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.Sign(w1) * db;
         _spinDeg = (_spinDeg + _omega * h * Mathf.Rad2Deg) % 360f;
 
         _hit = new WheelHit
         {
-            point = contact,
-            normal = n,
-            forwardDir = f,
-            sidewaysDir = s,
-            force = fz,
-            forwardSlip = slipRatio,
-            sidewaysSlip = slipAngle,
+            point = _contact,
+            normal = _hitNormal,
+            forwardDir = _f,
+            sidewaysDir = _s,
+            force = _fz,
+            forwardSlip = _slipRatio,
+            sidewaysSlip = _slipAngle,
             collider = _hitCollider!,
         };
     }

@@ -6,7 +6,8 @@ namespace Korvo;
 /// <summary>The tracking step of start-up: asks no permission and starts the ad-revenue reporting once per run.</summary>
 public class ATTHelper : Behaviour
 {
-    static ATTHelper() => EngineHooks.OnReset(() => isAppsFlyerAdRevenueStarted = false);
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() => isAppsFlyerAdRevenueStarted = false);
 
     public bool checkAtAwake;
     public static bool isAppsFlyerAdRevenueStarted;

@@ -13,7 +13,8 @@ public class FirebaseManager : Singleton<FirebaseManager>
 {
     protected override bool persistent => true;
 
-    static FirebaseManager() => EngineHooks.OnReset(() =>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() =>
     {
         AnalyticStatus = FirebaseStatus.Initialing;
         RemoteStatus = FirebaseStatus.Initialing;

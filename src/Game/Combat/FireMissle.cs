@@ -13,13 +13,14 @@ public class FireMissle : Behaviour
     public Vector3 fakeTarget;
     public bool isToggleGun;
 
-    ObjectPool? _missiles;
+    readonly List<Missile> _missiles = new();
+    GameObject? _holder;
 
     protected override void Start() => launchPoint ??= launchPointRight ?? launchPointLeft;
 
     protected override void OnDestroy()
     {
-        if (_missiles is not null && _missiles) Destroy(_missiles.gameObject);
+        if (_holder is not null && _holder) Destroy(_holder);
     }
 
     public void SetTarget(Target? target) => Target = target;
@@ -33,18 +34,15 @@ public class FireMissle : Behaviour
         fakeTarget = t.position + t.forward * 200f - t.up * 70f;
         int yaw = Random.Range(-15, 15);
         var point = launchPoint ?? launchPointRight ?? launchPointLeft ?? t;
-        var go = TakeMissile();
-        Missile? m = null;
-        if (go is not null && (m = go.GetComponent<Missile>()) is not null)
+        var m = TakeMissile();
+        if (m is not null)
         {
             m._target = Target;
             m.targetFake = fakeTarget;
             m._deviationAmount = Random.Range(10f, 30f);
             m._deviationSpeed = Random.Range(0f, 1f);
             m.isLeftMissle = point != launchPointRight;
-            m.ResetFlight();
-            go.transform.SetPositionAndRotation(point.position, point.rotation * Quaternion.AngleAxis(yaw, Vector3.UnitY));
-            go.SetActive(true);
+            m.Launch(point.position, point.rotation * Quaternion.AngleAxis(yaw, Vector3.UnitY));
         }
         if (point == launchPointRight)
         {
@@ -54,18 +52,27 @@ public class FireMissle : Behaviour
         return m;
     }
 
-    GameObject? TakeMissile()
+    /// <summary>A parked missile of this launcher, or a new one when all are flying.</summary>
+    Missile? TakeMissile()
     {
         if (Missle is null) return null;
-        if (_missiles is null || !_missiles)
+        for (int i = 0; i < _missiles.Count; i++)
         {
-            // Missiles fly in the world, not under the car.
-            var holder = new GameObject(name + "_Missiles");
-            _missiles = holder.AddComponent<ObjectPool>();
-            _missiles.amount = 3;
-            _missiles.objectToPool = Missle;
+            var parked = _missiles[i];
+            if (parked is not null && parked && parked.isParked) return parked;
         }
-        return _missiles.GetPoolObject();
+        // Missiles fly in the world, not under the car.
+        if (_holder is null || !_holder) _holder = new GameObject(name + "_Missiles");
+        var go = Instantiate(Missle, Missile.ParkSpot, Quaternion.Identity, _holder.transform);
+        var m = go.GetComponent<Missile>();
+        if (m is null)
+        {
+            Debug.LogError("[FireMissle] Template '" + Missle.name + "' has no Missile");
+            Destroy(go);
+            return null;
+        }
+        _missiles.Add(m);
+        return m;
     }
 
     /// <summary>Launch points from the mounted guns (called when the level sets the car up).</summary>

@@ -29,16 +29,29 @@ public class Missile : Behaviour
     public float explosionRadius;
     /// <summary>Seconds after the blast until the missile is handed back (the smoke tail goes at 0.5 s).</summary>
     public float lifeAfterBlast = 3f;
+    /// <summary>A missile that has touched nothing after this many seconds (circling a target inside its turn) bursts in the air.</summary>
+    public float maxFlightTime = 12f;
 
     float _sinceBlast;
+    TrailRenderer[]? _trails;
     readonly List<ICombatBot> _struck = new();
     static readonly Collider[] Near = new Collider[32];
 
-    protected override void Awake() => _rb ??= GetComponent<Rigidbody>();
-
-    /// <summary>Readies a pooled missile for a new flight (the launcher calls it before switching it on).</summary>
-    public void ResetFlight()
+    protected override void Awake()
     {
+        _rb ??= GetComponent<Rigidbody>();
+    }
+
+    /// <summary>Where a spent missile waits, hidden, for its next launch: its body stays in the world, so reuse costs nothing.</summary>
+    public static readonly Vector3 ParkSpot = new(0f, -5000f, 0f);
+
+    /// <summary>True while the missile waits in its launcher's pool.</summary>
+    public bool isParked { get; private set; }
+
+    /// <summary>Starts a flight from a launch point (the launcher has set target, fake target and weave).</summary>
+    public void Launch(Vector3 position, Quaternion rotation)
+    {
+        isParked = false;
         isExplose = false;
         time = 0f;
         _sinceBlast = 0f;
@@ -48,17 +61,32 @@ public class Missile : Behaviour
         if (tail is not null)
         {
             tail.SetActive(true);
-            foreach (var trail in tail.GetComponentsInChildren<TrailRenderer>(true)) trail.Clear();
+            _trails ??= tail.GetComponentsInChildren<TrailRenderer>(true);
+            foreach (var trail in _trails) trail.Clear();
+        }
+        transform.SetPositionAndRotation(position, rotation);
+        dis = _target is not null && _target ? Vector3.Distance(position, _target.AimPosition) : 100f;
+        if (_rb is not null)
+        {
+            _rb.position = position;
+            _rb.rotation = rotation;
+            _rb.velocity = rotation * Vector3.UnitZ * _speed;
+            _rb.angularVelocity = Vector3.Zero;
         }
     }
 
-    protected override void OnEnable()
+    /// <summary>Hides the missile and parks it out of the way until the next launch.</summary>
+    public void Park()
     {
-        dis = _target is not null && _target ? Vector3.Distance(transform.position, _target.AimPosition) : 100f;
+        isParked = true;
+        explose?.SetActive(false);
+        missle?.SetActive(false);
+        tail?.SetActive(false);
+        transform.position = ParkSpot;
         if (_rb is not null)
         {
-            _rb.rotation = transform.rotation;
-            _rb.velocity = transform.forward * _speed;
+            _rb.position = ParkSpot;
+            _rb.velocity = Vector3.Zero;
             _rb.angularVelocity = Vector3.Zero;
         }
     }
@@ -67,7 +95,7 @@ public class Missile : Behaviour
     {
         if (_rb is null) return;
         float dt = Time.fixedDeltaTime;
-        if (isExplose)
+        if (isExplose || isParked)
         {
             _rb.velocity = Vector3.Zero;
             _rb.angularVelocity = Vector3.Zero;
@@ -78,6 +106,11 @@ public class Missile : Behaviour
         _rb.velocity = forward * _speed;
         time += dt;
         if (time > dis / 100f) currentRotateSpeed = _rotateSpeed;
+        if (time > maxFlightTime)
+        {
+            Contact(transform);
+            return;
+        }
 
         bool hasTarget = _target is not null && _target;
         var pos = _rb.position;
@@ -96,20 +129,24 @@ public class Missile : Behaviour
 
     protected override void Update()
     {
-        if (!isExplose) return;
+        if (!isExplose || isParked) return;
         float before = _sinceBlast;
         _sinceBlast += Time.deltaTime;
         if (before < 0.5f && _sinceBlast >= 0.5f) tail?.SetActive(false);
-        if (_sinceBlast >= lifeAfterBlast) gameObject.SetActive(false);
+        if (_sinceBlast >= lifeAfterBlast) Park();
     }
 
-    protected override void OnCollisionEnter(Collision collision) => Contact(collision.transform);
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!isParked) Contact(collision.transform);
+    }
 
     /// <summary>One contact with the given object (the touched body's transform).</summary>
     public void Contact(Transform touched)
     {
-        if (explosion is not null) EffectPools.Play(explosion, transform.position, Quaternion.Identity);
+        // One blast per missile: a spent missile resting against a car would otherwise set one off every step.
         if (isExplose) return;
+        if (explosion is not null) EffectPools.Play(explosion, transform.position, Quaternion.Identity);
         SoundFx.Instance?.ExploseMissleSound(transform.position, 10f, 1f, 0.8f);
         isExplose = true;
         _sinceBlast = 0f;

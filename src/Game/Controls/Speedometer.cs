@@ -23,7 +23,10 @@ public sealed class Speedometer : Behaviour
             speedText.text = kmh.ToString(CultureInfo.InvariantCulture);
         }
         int gear = car.direction < 0 ? -1 : car.currentGear + 1;
-        if (gear != _shownGear && gearText is not null)
+        // Standing on the brake the gearbox keeps offering reverse while the stick asks for forward; the
+        // readout holds what it showed until the car moves or the player gives gas.
+        bool parked = kmh == 0 && car.gasInput <= 0f;
+        if (gear != _shownGear && gearText is not null && !(parked && _shownGear != int.MinValue))
         {
             _shownGear = gear;
             gearText.text = gear < 0 ? "R" : gear.ToString(CultureInfo.InvariantCulture);

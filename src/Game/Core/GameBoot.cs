@@ -44,6 +44,7 @@ public static class GameBoot
         KV_CarSettings.RegisterDefault();
         CarFactory.RegisterTemplates(catalogs.cars.listCar, catalogs.wheels.listWheels);
         GunModels.Register(catalogs.guns.listGuns);
+        GarageArt.Register(catalogs);
         Resources.Register("AudioListener", new Template("AudioListener", () =>
         {
             var go = new GameObject("AudioListener");

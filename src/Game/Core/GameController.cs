@@ -192,7 +192,7 @@ public class GameController : Singleton<GameController>
     public void StartGarage()
     {
         ApplyVolumes();
-        // The garage popup (ShowPopup<UIGarage>) opens here once the garage screens exist.
+        UIManager.Instance?.ShowPopup<UIGarage>(null, null, 0f, true);
     }
 
     void ApplyVolumes()
@@ -238,7 +238,8 @@ public class GameController : Singleton<GameController>
     {
         LevelController.Instance?.ClearLevel();
         if (SceneHelper.instance != null) yield return SceneHelper.instance.DOLoadScene(garageScene, null);
-        // GarageController.LoadCar and the garage popup join here.
+        GarageController.Instance?.LoadCar(DataManager.Instance?.CurrentCarData());
+        UIManager.Instance?.ShowPopup<UIGarage>(null, null, 0f, true);
     }
 
     /// <summary>Chooses (from the hardware on a first start), stores, applies and saves the quality level.</summary>

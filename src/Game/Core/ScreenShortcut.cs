@@ -38,6 +38,7 @@ public class ScreenShortcut : Behaviour
             case "loading":
                 break;
             default:
+                if (GarageShortcuts.Open(screen.ToLowerInvariant(), this)) break;
                 Debug.LogWarning("[ScreenShortcut] Unknown screen: " + screen);
                 break;
         }

@@ -31,9 +31,13 @@ public static class GarageShowroom
         var garage = display.AddComponent<GarageController>();
         garage.carPos = mount;
         garage.carCustomize = display.AddComponent<LoadCarCustomize>();
-        garage.FxUpgrade = Sparks(display.transform, "FxUpgrade", new Color(1f, 0.8f, 0.25f), new Color(1f, 0.45f, 0.1f, 0f), 70, 3.2f);
+        garage.FxUpgrade = Sparks(display.transform, "FxUpgrade", new Color(1f, 0.85f, 0.3f), new Color(1f, 0.45f, 0.1f, 0f), 140, 4.5f);
         garage.unlockParticle = Sparks(display.transform, "UnlockParticle", new Color(0.5f, 1f, 0.6f), new Color(0.2f, 0.7f, 1f, 0f), 90, 4f);
         garage.loadParticle = Sparks(display.transform, "LoadParticle", new Color(0.75f, 0.9f, 1f), new Color(0.4f, 0.6f, 1f, 0f), 30, 1.6f);
+
+        display.AddComponent<CarGarage>();
+        display.AddComponent<GunController>();
+        display.AddComponent<GarageKeys>();
 
         var cam = BuildCamera();
         BuildDragArea(cam);
@@ -208,9 +212,9 @@ public static class GarageShowroom
         ps.main.loop = false;
         ps.main.duration = 1.2f;
         ps.main.maxParticles = count;
-        ps.main.startLifetime = new MinMaxCurve(0.8f, 1.4f);
+        ps.main.startLifetime = new MinMaxCurve(1f, 1.8f);
         ps.main.startSpeed = new MinMaxCurve(speed * 0.5f, speed);
-        ps.main.startSize = new MinMaxCurve(0.08f, 0.18f);
+        ps.main.startSize = new MinMaxCurve(0.18f, 0.4f);
         ps.main.startColor = start;
         ps.main.gravityModifier = 0.35f;
         ps.main.simulationSpace = ParticleSystemSimulationSpace.World;

@@ -41,7 +41,7 @@ public static class GunModels
         var body = new LowPolyMesh();
         var glow = new LowPolyMesh();
         Vector3 muzzle;
-        int design = gunId is >= 1 and <= 7 ? gunId : type == GunTypes.Missle ? 2 : 1;
+        int design = Design(gunId, type);
         switch (design)
         {
             case 2: muzzle = RocketPod(body, glow); break;
@@ -70,6 +70,9 @@ public static class GunModels
         shoot.transform.localPosition = muzzle;
         return root;
     }
+
+    /// <summary>Which of the seven designs a catalog gun wears.</summary>
+    public static int Design(int gunId, GunTypes type) => gunId is >= 1 and <= 7 ? gunId : type == GunTypes.Missle ? 2 : 1;
 
     static void Pedestal(LowPolyMesh m, float height, float radius = 0.12f)
     {

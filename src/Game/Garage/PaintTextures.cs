@@ -48,26 +48,21 @@ public static class PaintTextures
 
     static Texture Paint(string name, Color baseColor)
     {
-        var tex = new Texture(name, Size, Size) { repeat = false };
         bool light = baseColor.r + baseColor.g + baseColor.b > 2.2f;
         var stripe = light ? LowPolyMesh.Shade(baseColor, 0.55f) : Color.Lerp(baseColor, Color.white, 0.55f);
-        for (int y = 0; y < Size; y++)
+        var p = new SpritePainter(Size, Size);
+        p.Fill(SpritePainter.RoundRect(-1, -1, Size + 1, Size + 1, 0f), (_, y) =>
         {
-            // Row 0 is the top of the body (v = 1), the last row the sills.
-            float v = 1f - (y + 0.5f) / Size;
+            // Picture row 0 is the top of the body (v = 1), the last row the sills.
+            float v = 1f - y / Size;
             float shade = 0.62f + 0.38f * MathF.Sqrt(Mathf.Clamp01(v * 1.4f));
             float band = MathF.Exp(-MathF.Pow((v - 0.78f) / 0.06f, 2f)) * 0.35f;
-            bool pin = MathF.Abs(v - 0.5f) < 0.025f;
-            for (int x = 0; x < Size; x++)
-            {
-                var c = pin ? stripe : LowPolyMesh.Shade(baseColor, shade);
-                c = Color.Lerp(c, Color.white, band);
-                c.a = 1f;
-                tex.SetPixel(x, y, c);
-            }
-        }
-        tex.Apply();
-        return tex;
+            var c = MathF.Abs(v - 0.5f) < 0.025f ? stripe : LowPolyMesh.Shade(baseColor, shade);
+            c = Color.Lerp(c, Color.white, band);
+            c.a = 1f;
+            return c;
+        });
+        return p.ToTexture(name);
     }
 
     /// <summary>

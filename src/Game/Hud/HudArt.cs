@@ -5,7 +5,8 @@ internal static class HudArt
 {
     static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
-    static HudArt() => EngineHooks.OnReset(Cache.Clear);
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(Cache.Clear);
 
     /// <summary>A white disc with a soft rim and a lighter top, tinted per button.</summary>
     public static Sprite Disc => Paint("hud_disc", 128, (x, y) =>
@@ -80,12 +81,10 @@ internal static class HudArt
     static Sprite Paint(string name, int width, int height, Func<float, float, Color> pixel)
     {
         if (Cache.TryGetValue(name, out var cached)) return cached;
-        var tex = new Texture(name, width, height);
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                tex.SetPixel(x, y, pixel(x + 0.5f, y + 0.5f));
-        tex.Apply();
-        var sprite = new Sprite(name, tex);
+        // Inside everywhere: the colour function alone sets each pixel's alpha.
+        var painter = new SpritePainter(width, height);
+        painter.Fill(static (_, _) => -1f, pixel);
+        var sprite = painter.ToSprite(name);
         Cache[name] = sprite;
         return sprite;
     }

@@ -18,8 +18,8 @@ internal static class WinPopupLayout
         popup.TxtX3Reward = ResultArt.Reward(x3.transform, "X3Reward", new Vector2(70f, -28f), 44f, UiKit.TextMain);
         ((RectTransform)popup.TxtX3Reward.transform).localScale = new Vector3(0.8f, 0.8f, 1f);
         popup.BtnX3Reward = x3;
-        var reward = x3.gameObject.AddComponent<Korvo.ButtonReward>();
-        reward.adType = Korvo.ADTYPE.CLAIM_X3;
+        // The x3 button pays through a rewarded advert watched to the end (UIWin binds the payout).
+        ButtonRewardLayout.Attach(x3, Korvo.ADTYPE.CLAIM_X3, play.gameObject, new Vector2(-165f, 0f));
 
         popup.BtnNext = UiKit.Button("BtnNext", card, new Vector2(250f, -230f), new Vector2(440f, 140f), "NEXT", UiKit.Green, 60f);
         // Hidden until the reveal grows them in.

@@ -12,7 +12,8 @@ public static class Localization
     static readonly List<string> Known = new();
     static string? _current;
 
-    static Localization() => EngineHooks.OnReset(() =>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(() =>
     {
         Known.Clear();
         _current = null;

@@ -10,6 +10,9 @@ public static class OffroadMap
     public const string TerrainLayerName = "Terrain";
     public const int TerrainLayer = 8;
     public const int PropsLayer = 9;
+    /// <summary>The invisible border walls: the bodies of cars meet them, their wheels never stand on them.</summary>
+    public const int WallLayer = 10;
+    public const string WallLayerName = "Wall";
 
     /// <summary>The map's ground, shared by the builder, spawn placement and tests.</summary>
     public static OffroadTerrain terrain => _terrain ??= new OffroadTerrain();

@@ -3,10 +3,14 @@ namespace CarCombat;
 /// <summary>The map's collision shapes; kept apart from the look so each can change alone.</summary>
 internal static class OffroadMapColliders
 {
+    /// <summary>Distance of the border walls' inner faces from the map's centre, metres.</summary>
+    public const float WallInner = OffroadTerrain.HalfSize - 14f;
+
     public static void AddTerrain(GameObject ground, OffroadTerrain terrain)
     {
         LayerMask.SetLayerName(OffroadMap.TerrainLayer, OffroadMap.TerrainLayerName);
         LayerMask.SetLayerName(OffroadMap.PropsLayer, "Props");
+        LayerMask.SetLayerName(OffroadMap.WallLayer, OffroadMap.WallLayerName);
         ground.AddComponent<TerrainCollider>().SetHeights(terrain.HeightGrid(), terrain.cellSize);
     }
 
@@ -45,20 +49,26 @@ internal static class OffroadMapColliders
         c.direction = 1;
     }
 
-    /// <summary>Invisible walls just inside the map's edge, above the cliffs, so nothing can leave.</summary>
+    /// <summary>
+    /// Invisible walls half way up the border cliffs, so nothing can leave. Thick and far
+    /// taller than anything can fly: a car thrown up the cliff at speed meets a face it cannot get over or
+    /// squeeze through.
+    /// </summary>
     public static void AddBorder(Transform parent)
     {
-        const float half = OffroadTerrain.HalfSize - 4f;
+        const float thickness = 20f, height = 400f;
+        const float centre = WallInner + thickness * 0.5f;
+        const float span = OffroadTerrain.Size + 2f * thickness;
         (Vector3 at, Vector3 size)[] walls =
         {
-            (new Vector3(0f, 30f, half), new Vector3(OffroadTerrain.Size, 80f, 2f)),
-            (new Vector3(0f, 30f, -half), new Vector3(OffroadTerrain.Size, 80f, 2f)),
-            (new Vector3(half, 30f, 0f), new Vector3(2f, 80f, OffroadTerrain.Size)),
-            (new Vector3(-half, 30f, 0f), new Vector3(2f, 80f, OffroadTerrain.Size)),
+            (new Vector3(0f, height * 0.5f - 20f, centre), new Vector3(span, height, thickness)),
+            (new Vector3(0f, height * 0.5f - 20f, -centre), new Vector3(span, height, thickness)),
+            (new Vector3(centre, height * 0.5f - 20f, 0f), new Vector3(thickness, height, span)),
+            (new Vector3(-centre, height * 0.5f - 20f, 0f), new Vector3(thickness, height, span)),
         };
         foreach (var (at, size) in walls)
         {
-            var wall = new GameObject("BorderWall") { layer = OffroadMap.PropsLayer };
+            var wall = new GameObject("BorderWall") { layer = OffroadMap.WallLayer };
             wall.transform.SetParent(parent, false);
             wall.transform.localPosition = at;
             wall.AddComponent<BoxCollider>().size = size;

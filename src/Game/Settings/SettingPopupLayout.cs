@@ -1,6 +1,6 @@
 namespace CarCombat;
 
-/// <summary>The garage settings: sound and music switches, quality and language arrows, the player's name.</summary>
+/// <summary>The garage settings: sound and music switches, quality and language arrows, the player's name, privacy.</summary>
 internal static class SettingPopupLayout
 {
     const float LabelX = -330f;
@@ -10,7 +10,7 @@ internal static class SettingPopupLayout
     {
         var root = UiKit.PopupRoot("UISetting", container);
         UiKit.Fill(root, UiKit.Dim);
-        var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1240f, 960f), UiKit.PanelColor);
+        var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1240f, 1040f), UiKit.PanelColor);
         var t = card.transform;
         UiKit.LabelKey("Title", t, new Vector2(0f, 400f), new Vector2(1000f, 100f), "settings.title", 68f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         var line = UiKit.Rect("Line", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 342f), new Vector2(200f, 6f));
@@ -27,8 +27,14 @@ internal static class SettingPopupLayout
         RowLabel(t, -230f, "Name", "settings.name");
         var field = NameField(t, -230f);
 
-        var home = UiKit.ButtonKey("BtnHome", t, new Vector2(-220f, -385f), new Vector2(340f, 100f), "common.home", UiKit.PanelLight, 44f);
-        var ok = UiKit.ButtonKey("BtnOk", t, new Vector2(220f, -385f), new Vector2(340f, 100f), "common.ok", UiKit.Accent, 44f);
+        // Privacy: the analytics switch, deleting what was recorded, and the consent choices.
+        var dim = new Color(0.06f, 0.08f, 0.14f, 1f);
+        var analytics = UiKit.ButtonKey("BtnAnalytics", t, new Vector2(-390f, -335f), new Vector2(360f, 80f), "settings.analytics_on", dim, 34f);
+        var delete = UiKit.ButtonKey("BtnDeleteData", t, new Vector2(0f, -335f), new Vector2(360f, 80f), "settings.delete_data", dim, 34f);
+        var privacy = UiKit.ButtonKey("BtnPrivacy", t, new Vector2(390f, -335f), new Vector2(360f, 80f), "settings.privacy", dim, 34f);
+
+        var home = UiKit.ButtonKey("BtnHome", t, new Vector2(-220f, -440f), new Vector2(340f, 100f), "common.home", UiKit.PanelLight, 44f);
+        var ok = UiKit.ButtonKey("BtnOk", t, new Vector2(220f, -440f), new Vector2(340f, 100f), "common.ok", UiKit.Accent, 44f);
 
         var widget = card.gameObject.AddComponent<SelectSetting>();
         widget.Sound = sound;
@@ -50,6 +56,9 @@ internal static class SettingPopupLayout
         popup.btnHome = home;
         popup.btnOk = ok;
         popup.selectSetting = widget;
+        popup.btnAnalytics = analytics;
+        popup.btnDeleteData = delete;
+        popup.btnPrivacy = privacy;
         return popup;
     }
 

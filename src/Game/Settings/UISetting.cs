@@ -2,13 +2,19 @@ using Korvo;
 
 namespace CarCombat;
 
-/// <summary>The garage's settings: sound, music, quality, language list and the player's name.</summary>
+/// <summary>The garage's settings: sound, music, quality, language list, the player's name and privacy.</summary>
 public class UISetting : PopupBase
 {
     public Button? btnHome;
     public Button? btnOk;
     public UIManager? _uiManager;
     public SelectSetting? selectSetting;
+    /// <summary>Switches the analytics record on and off.</summary>
+    public Button? btnAnalytics;
+    /// <summary>Deletes the recorded analytics and attribution lines.</summary>
+    public Button? btnDeleteData;
+    /// <summary>Opens the consent choices (privacy options).</summary>
+    public Button? btnPrivacy;
 
     protected override void Start()
     {
@@ -23,6 +29,41 @@ public class UISetting : PopupBase
             btnOk.onClick.RemoveAllListeners();
             btnOk.onClick.AddListener(OnBack);
         }
+        if (btnAnalytics != null)
+        {
+            btnAnalytics.onClick.RemoveAllListeners();
+            btnAnalytics.onClick.AddListener(OnToggleAnalytics);
+        }
+        if (btnDeleteData != null)
+        {
+            btnDeleteData.onClick.RemoveAllListeners();
+            btnDeleteData.onClick.AddListener(OnDeleteData);
+        }
+        if (btnPrivacy != null)
+        {
+            btnPrivacy.onClick.RemoveAllListeners();
+            btnPrivacy.onClick.AddListener(OnPrivacy);
+        }
+    }
+
+    public void OnToggleAnalytics()
+    {
+        Kits.AnalyticsKit.collectionEnabled = !Kits.AnalyticsKit.collectionEnabled;
+        ShowAnalytics();
+    }
+
+    public void OnDeleteData()
+    {
+        Kits.AnalyticsKit.DeleteRecorded();
+        UIToast.Instance?.Toast(Loc.Get("settings.data_deleted"));
+    }
+
+    public void OnPrivacy() => UMP.Instance?.ShowPrivacyOptionsForm(btnPrivacy, _ => ShowAnalytics());
+
+    void ShowAnalytics()
+    {
+        var caption = btnAnalytics?.transform.childCount > 0 ? btnAnalytics.transform.GetChild(0).gameObject.GetComponent<Text>() : null;
+        if (caption != null) Loc.Bind(caption, Kits.AnalyticsKit.collectionEnabled ? "settings.analytics_on" : "settings.analytics_off");
     }
 
     protected override void ShowStart()
@@ -30,6 +71,7 @@ public class UISetting : PopupBase
         base.ShowStart();
         AdsController.Instance?.ShowMrec(MrecName.Mrec_Default, true);
         selectSetting?.SetCurrentData();
+        ShowAnalytics();
     }
 
     protected override void HideStart()
@@ -41,12 +83,11 @@ public class UISetting : PopupBase
     public void OnBack()
     {
         Hide();
-        // The garage's player info (UIGarage.SetPlayerInfo) is refreshed here once the garage exists.
+        _uiManager?.GetUI<UIGarage>()?.SetPlayerInfo();
     }
 
     public void OnHome()
     {
-        // The garage popup (ShowPopup<UIGarage>) opens here once the garage exists; until then home closes the settings.
-        Hide();
+        (_uiManager ?? UIManager.Instance)?.ShowPopup<UIGarage>();
     }
 }

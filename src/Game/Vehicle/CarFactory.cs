@@ -20,6 +20,9 @@ public static class CarFactory
 
     static readonly string[] WheelKeys = { "FL", "FR", "RL", "RR" };
 
+    /// <summary>Steepest ground a car's tyres stand on, degrees: past it no off-roader keeps its grip.</summary>
+    public const float MaxGroundAngle = 45f;
+
     /// <summary>Registers the level template (carSource) and garage template (carGara) of every catalog car, and the wheel models.</summary>
     public static void RegisterTemplates(IEnumerable<CarData> cars, IEnumerable<WheelModel>? wheels = null)
     {
@@ -242,6 +245,9 @@ public static class CarFactory
         wc.suspensionSpring = new JointSpring { spring = s.spring, damper = s.damper, targetPosition = 0.5f };
         wc.forwardFriction = new WheelFrictionCurve { extremumSlip = s.forwardPeakSlip, extremumValue = 1f, asymptoteSlip = s.forwardPeakSlip + 0.4f, asymptoteValue = s.forwardSlideGrip, stiffness = s.grip };
         wc.sidewaysFriction = new WheelFrictionCurve { extremumSlip = 0.2f, extremumValue = 1f, asymptoteSlip = 0.5f, asymptoteValue = 0.75f, stiffness = s.grip };
+        // Tyres stand only on drivable ground: never on the border walls, nor on faces too steep to drive.
+        wc.layerMask = Physics.DefaultRaycastLayers & ~(1 << OffroadMap.WallLayer);
+        wc.maxGroundAngle = MaxGroundAngle;
         return go.AddComponent<KV_WheelCollider>();
     }
 

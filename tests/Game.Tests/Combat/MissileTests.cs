@@ -53,7 +53,8 @@ public class MissileTests
         rig.Seconds(0.6f);
         Assert.False(m.tail!.activeSelf);
         rig.Seconds(2.5f);
-        Assert.False(m.gameObject.activeSelf);
+        Assert.True(m.isParked);
+        Assert.False(m.missle.activeSelf || m.explose.activeSelf || m.tail.activeSelf);
     }
 
     [Fact]
@@ -63,7 +64,7 @@ public class MissileTests
         var launcher = Launcher(rig);
         var m = launcher.Fire()!;
         Assert.Equal(new Vector3(0f, 1.5f - 70f, 200f), launcher.fakeTarget);
-        rig.Seconds(6f);
+        for (float t = 0f; !m.isExplose && t < 6f; t += CombatRig.FrameDt) rig.Frames(1);
         Assert.True(m.isExplose);
         var p = m.transform.position;
         Assert.InRange(p.Y, -0.5f, 1.5f);

@@ -64,8 +64,8 @@ public sealed class FirstRunTests : IDisposable
         Assert.True(saved!.chooseLang);
         Assert.False(saved.firstStart);
         Assert.False(saved.chooseAge);
-        // No popup left over: the run ends on the garage scene's backdrop.
-        Assert.DoesNotContain(UIManager.PopupList, p => p.gameObject.activeInHierarchy);
+        // The question hands over to the garage, the only popup left up.
+        Assert.Equal([nameof(UIGarage)], UIManager.PopupList.Where(p => p.gameObject.activeInHierarchy).Select(p => p.GetType().Name));
 
         var second = Boot();
         Assert.True(second.StepUntil(() => Showing<UIAge>() != null || Showing<UISelectLanguage>() != null, Frame, 45 * 15));

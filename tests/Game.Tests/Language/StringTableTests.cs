@@ -7,7 +7,7 @@ namespace CarCombat.Game.Tests.Language;
 public sealed class StringTableTests : IDisposable
 {
     static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Content", "Data", "Strings");
-    readonly EngineHost _host = new();
+    readonly EngineHost _host = Fresh.Host();
 
     public StringTableTests() => Loc.Load(Folder);
 

@@ -10,7 +10,7 @@ namespace CarCombat.Game.Tests.Language;
 public sealed class TextFitTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "carcombat-fit-" + Guid.NewGuid().ToString("N"));
-    readonly EngineHost _host = new();
+    readonly EngineHost _host = Fresh.Host();
     readonly List<string> _problems = new();
 
     static FontFileTextMeasurer ShippedFonts()

@@ -1,3 +1,4 @@
+using System.Reflection;
 using CarCombat.Game.Tests.Desktop;
 using Xunit.Abstractions;
 
@@ -8,6 +9,10 @@ public sealed class UiDemoScreenTests
     readonly ITestOutputHelper _output;
 
     public UiDemoScreenTests(ITestOutputHelper output) => _output = output;
+
+    /// <summary>The demo program from tools/, built with the tests.</summary>
+    static string UiDemoDll => typeof(UiDemoScreenTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .First(m => m.Key == "UiDemoDll").Value!;
 
     [Fact]
     public void Ui_demo_draws_panels_sprites_and_controls_over_the_scene()
@@ -21,7 +26,7 @@ public sealed class UiDemoScreenTests
         try
         {
             var png = Path.Combine(dir, "ui.png");
-            var run = DesktopProcess.Run(["--ui-demo", "--data-dir", Path.Combine(dir, "data"), "--frames", "30", "--screenshot", png], underXvfb: true);
+            var run = DesktopProcess.Run(["--data-dir", Path.Combine(dir, "data"), "--frames", "30", "--screenshot", png], underXvfb: true, dll: UiDemoDll);
             Assert.True(run.exitCode == 0, run.ToString());
             var image = PngPixels.Read(png);
             (int r, int g, int b) At(int x, int y)

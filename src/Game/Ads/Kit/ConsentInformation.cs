@@ -15,7 +15,8 @@ public static class ConsentInformation
     static bool _read;
     static ConsentChoices? _choices;
     static ConsentStatus _status = ConsentStatus.Unknown;
-    static PrivacyOptionsRequirementStatus _privacy = PrivacyOptionsRequirementStatus.Unknown;
+    // The dialog also holds the analytics choice, so the way back to it is always offered.
+    const PrivacyOptionsRequirementStatus Privacy = PrivacyOptionsRequirementStatus.Required;
 
     [ModuleInitializer]
     internal static void Register() => EngineHooks.OnReset(() =>
@@ -23,7 +24,6 @@ public static class ConsentInformation
         _read = false;
         _choices = null;
         _status = ConsentStatus.Unknown;
-        _privacy = PrivacyOptionsRequirementStatus.Unknown;
     });
 
     public static ConsentStatus ConsentStatus
@@ -45,7 +45,7 @@ public static class ConsentInformation
         }
     }
 
-    public static PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus => _privacy;
+    public static PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus => Privacy;
 
     /// <summary>Adverts may be requested once consent was given or is not needed.</summary>
     public static bool CanRequestAds() => ConsentStatus is ConsentStatus.Obtained or ConsentStatus.NotRequired;
@@ -70,8 +70,6 @@ public static class ConsentInformation
             };
             if (_choices != null) _status = ConsentStatus.Obtained;
             else _status = required ? ConsentStatus.Required : ConsentStatus.NotRequired;
-            // The dialog also holds the analytics choice, so the way back to it is always offered.
-            _privacy = PrivacyOptionsRequirementStatus.Required;
             HouseAds.Raise(() => onComplete(null));
         });
     }

@@ -1,3 +1,5 @@
+using static Engine.SpritePainter;
+
 namespace CarCombat.Kits;
 
 /// <summary>
@@ -8,11 +10,10 @@ internal static class HouseAdArt
 {
     static readonly Dictionary<string, Texture> Cache = new(StringComparer.Ordinal);
 
-    static HouseAdArt() => EngineHooks.OnReset(Cache.Clear);
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(Cache.Clear);
 
     public const int PictureW = 512, PictureH = 288, IconSize = 160;
-
-    delegate float Sdf(float x, float y);
 
     public static Texture Picture(PromotionKind kind, Color accent, int seed)
         => Get("house_pic_" + kind + "_" + seed, () => Paint(PictureW, PictureH, kind, accent, seed, false));
@@ -23,7 +24,7 @@ internal static class HouseAdArt
     /// <summary>The small "AD" choices mark.</summary>
     public static Texture ChoicesLogo() => Get("house_adchoices", () =>
     {
-        var t = new Canvas2(48, 48);
+        var t = new SpritePainter(48, 48);
         t.Fill(RoundRect(2, 2, 46, 46, 10), new Color(0.15f, 0.6f, 0.95f, 1f));
         t.Fill(Circle(24, 24, 12), Color.white);
         t.Fill(Circle(24, 24, 6), new Color(0.15f, 0.6f, 0.95f, 1f));
@@ -41,7 +42,7 @@ internal static class HouseAdArt
 
     static Texture Paint(int w, int h, PromotionKind kind, Color accent, int seed, bool icon)
     {
-        var c = new Canvas2(w, h);
+        var c = new SpritePainter(w, h);
         // Sky to ground gradient, tinted by the subject's colour.
         var top = Color.Lerp(new Color(0.09f, 0.13f, 0.27f, 1f), accent, 0.15f);
         var bottom = new Color(0.98f, 0.62f, 0.32f, 1f);
@@ -96,125 +97,15 @@ internal static class HouseAdArt
                 c.Fill(Circle(X(256), Y(330), 150 * s), new Color(0.28f, 0.45f, 0.25f, 1f), 2f);
                 c.Fill(RoundRect(X(250), Y(96), X(262), Y(200), 4 * s), new Color(0.9f, 0.9f, 0.92f, 1f), 1.5f);
                 c.Fill(Polygon(new Vector2(X(262), Y(98)), new Vector2(X(350), Y(122)), new Vector2(X(262), Y(146))), accent, 2f);
-                c.Fill(Star(X(140), Y(110), 34 * s, 15 * s), new Color(1f, 0.85f, 0.25f, 1f), 2f);
+                c.Fill(Polygon(Star(X(140), Y(110), 5, 34 * s, 15 * s)), new Color(1f, 0.85f, 0.25f, 1f), 2f);
                 break;
             }
         }
-        if (icon) c.Cut(RoundRect(0, 0, w, h, w * 0.2f));
+        if (icon)
+        {
+            var keep = RoundRect(0, 0, w, h, w * 0.2f);
+            c.Cut((x, y) => -keep(x, y));
+        }
         return c.ToTexture(icon ? "house_icon" : "house_picture");
-    }
-
-    static Sdf Circle(float cx, float cy, float r) => (x, y) => MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy)) - r;
-
-    static Sdf RoundRect(float x0, float y0, float x1, float y1, float radius) => (x, y) =>
-    {
-        float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
-        float hx = (x1 - x0) * 0.5f - radius, hy = (y1 - y0) * 0.5f - radius;
-        float dx = MathF.Abs(x - cx) - hx, dy = MathF.Abs(y - cy) - hy;
-        float ox = MathF.Max(dx, 0f), oy = MathF.Max(dy, 0f);
-        return MathF.Sqrt(ox * ox + oy * oy) + MathF.Min(MathF.Max(dx, dy), 0f) - radius;
-    };
-
-    static Sdf Polygon(params Vector2[] v) => (x, y) =>
-    {
-        // Distance to a convex polygon given clockwise or anticlockwise: the largest edge-plane distance.
-        float d = float.MinValue;
-        float area = 0f;
-        for (int i = 0; i < v.Length; i++)
-        {
-            var a = v[i];
-            var b = v[(i + 1) % v.Length];
-            area += a.X * b.Y - b.X * a.Y;
-        }
-        float sign = area > 0 ? 1f : -1f;
-        for (int i = 0; i < v.Length; i++)
-        {
-            var a = v[i];
-            var b = v[(i + 1) % v.Length];
-            var e = Vector2.Normalize(b - a);
-            var n = new Vector2(e.Y, -e.X) * sign;
-            d = MathF.Max(d, Vector2.Dot(new Vector2(x, y) - a, -n));
-        }
-        return d;
-    };
-
-    static Sdf Star(float cx, float cy, float outer, float inner)
-    {
-        // Five triangles from the centre: each a convex piece, the star is their union.
-        var parts = new List<Sdf>();
-        for (int i = 0; i < 5; i++)
-        {
-            float a = -MathF.PI / 2f + i * MathF.Tau / 5f;
-            float l = a - MathF.PI / 5f, r = a + MathF.PI / 5f;
-            parts.Add(Polygon(new Vector2(cx + MathF.Cos(a) * outer, cy + MathF.Sin(a) * outer),
-                new Vector2(cx + MathF.Cos(r) * inner, cy + MathF.Sin(r) * inner),
-                new Vector2(cx, cy),
-                new Vector2(cx + MathF.Cos(l) * inner, cy + MathF.Sin(l) * inner)));
-        }
-        return (x, y) =>
-        {
-            float d = float.MaxValue;
-            foreach (var p in parts) d = MathF.Min(d, p(x, y));
-            return d;
-        };
-    }
-
-    /// <summary>A straight-alpha pixel buffer with soft-edged shape fills; row 0 is the top.</summary>
-    sealed class Canvas2
-    {
-        readonly Color[] _px;
-        readonly int _w, _h;
-
-        public Canvas2(int w, int h)
-        {
-            _w = w;
-            _h = h;
-            _px = new Color[w * h];
-        }
-
-        public void Fill(Sdf sdf, Color c, float soft = 1f) => Fill(sdf, (_, _) => c, soft);
-
-        public void Fill(Sdf sdf, Func<float, float, Color> color, float soft = 1f)
-        {
-            for (int y = 0; y < _h; y++)
-                for (int x = 0; x < _w; x++)
-                {
-                    float px = x + 0.5f, py = y + 0.5f;
-                    float cover = Mathf.Clamp01(0.5f - sdf(px, py) / MathF.Max(soft, 0.01f));
-                    if (cover <= 0f) continue;
-                    var src = color(px, py);
-                    float a = src.a * cover;
-                    ref var dst = ref _px[y * _w + x];
-                    float outA = a + dst.a * (1f - a);
-                    if (outA <= 0f) continue;
-                    dst = new Color(
-                        (src.r * a + dst.r * dst.a * (1f - a)) / outA,
-                        (src.g * a + dst.g * dst.a * (1f - a)) / outA,
-                        (src.b * a + dst.b * dst.a * (1f - a)) / outA,
-                        outA);
-                }
-        }
-
-        /// <summary>Clears everything outside the shape (rounded icon corners).</summary>
-        public void Cut(Sdf keep)
-        {
-            for (int y = 0; y < _h; y++)
-                for (int x = 0; x < _w; x++)
-                {
-                    float k = Mathf.Clamp01(0.5f - keep(x + 0.5f, y + 0.5f));
-                    ref var p = ref _px[y * _w + x];
-                    p = new Color(p.r, p.g, p.b, p.a * k);
-                }
-        }
-
-        public Texture ToTexture(string name)
-        {
-            var t = new Texture(name, _w, _h);
-            for (int y = 0; y < _h; y++)
-                for (int x = 0; x < _w; x++)
-                    t.SetPixel(x, y, _px[y * _w + x]);
-            t.Apply();
-            return t;
-        }
     }
 }

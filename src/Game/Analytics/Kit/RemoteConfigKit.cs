@@ -56,7 +56,16 @@ public static class RemoteConfigKit
     /// <summary>Registers the defaults; their types are the types fetched values must have.</summary>
     public static Task SetDefaultsAsync(IDictionary<string, object> defaults)
     {
-        lock (Gate) _defaults = new Dictionary<string, object>(defaults, StringComparer.Ordinal);
+        // Numbers are kept as the service keeps them: whole numbers as long, reals as double.
+        var normal = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var (k, v) in defaults)
+            normal[k] = v switch
+            {
+                int i => (long)i,
+                float f => (double)f,
+                _ => v,
+            };
+        lock (Gate) _defaults = normal;
         return Task.CompletedTask;
     }
 
@@ -231,7 +240,7 @@ public static class RemoteConfigKit
                 if (v.ValueKind != JsonValueKind.String) return false;
                 value = v.GetString()!;
                 return true;
-            case int or long:
+            case long:
                 expected = "a whole number";
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i))
                 {

@@ -60,6 +60,7 @@ internal static class MainSceneBuilder
         LoadingTaskLayout.Build(popups);
         LanguagePopupLayout.Build(popups, languages);
         AgePopupLayout.Build(popups);
+        GarageScreens.Build(popups);
         SettingPopupLayout.Build(popups, languages);
         ToastLayout.Build(popups);
         var hud = HudLayout.Build(popups);

@@ -1,32 +1,23 @@
 using System.Runtime.CompilerServices;
 
-namespace CarCombat.Desktop;
+using CarCombat.Desktop;
+
+namespace CarCombat.Tools;
 
 /// <summary>
-/// A screen of every UI widget over the running scene, for looking at the toolkit: a hidden launch flag
-/// (--ui-demo) builds it after the first frame. Not part of the game.
+/// A screen of every UI widget over the running scene, for looking at the toolkit: built after the first
+/// frame of the demo program. Not part of the game.
 /// </summary>
 public sealed class UiDemo : IHostService
 {
-    public const string Flag = "--ui-demo";
-
-    static bool _enabled;
     bool _built;
 
     [ModuleInitializer]
     internal static void Register() => DesktopHost.RegisterService(static () => new UiDemo(), 100);
 
-    /// <summary>Removes the demo flag from the arguments, remembering whether it was there.</summary>
-    public static string[] TakeFlag(string[] args)
-    {
-        if (Array.IndexOf(args, Flag) < 0) return args;
-        _enabled = true;
-        return Array.FindAll(args, a => a != Flag);
-    }
-
     public void Update()
     {
-        if (!_enabled || _built) return;
+        if (_built) return;
         _built = true;
         // CARCOMBAT_UI_DEMO_SIZE=1920x1080 looks at the screen in another window size.
         var size = Environment.GetEnvironmentVariable("CARCOMBAT_UI_DEMO_SIZE")?.Split('x');

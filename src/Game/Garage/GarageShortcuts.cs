@@ -1,0 +1,71 @@
+using System.Collections;
+using Korvo;
+
+namespace CarCombat;
+
+/// <summary>
+/// The garage's named screens for the --screen flag, so each can be rendered from a fresh data folder:
+/// "garage", "garage-locked", "carscreen", "upgrade", "paint", "wheels", "shop", "twoguns".
+/// </summary>
+internal static class GarageShortcuts
+{
+    public static bool Open(string screen, Behaviour host)
+    {
+        var ui = UIManager.Instance;
+        var data = DataManager.Instance;
+        var player = data?._player;
+        if (ui == null || data == null || player is null) return false;
+        switch (screen)
+        {
+            case "garage":
+                ui.ShowPopup<UIGarage>();
+                return true;
+            case "garage-locked":
+                data.ChangeCurrentCarId(2);
+                GarageController.Instance?.LoadCar(data.CurrentCarData());
+                ui.ShowPopup<UIGarage>();
+                return true;
+            case "carscreen":
+                ui.ShowPopup<UICustomCar>();
+                return true;
+            case "upgrade":
+                player.currentGold += 5000;
+                ui.ShowPopup<UICustomCar>(null, () => ui.GetUI<UICustomCar>()?.OnUpgradeCar());
+                return true;
+            case "paint":
+                ui.ShowPopup<UIGarage>(null, () => ui.GetUI<UIGarage>()?.OnCustom());
+                return true;
+            case "wheels":
+                ui.ShowPopup<UIGarage>(null, () =>
+                {
+                    var g = ui.GetUI<UIGarage>();
+                    g?.OnCustom();
+                    g?.OnCusWheel();
+                });
+                return true;
+            case "shop":
+                ui.ShowPopup<UICustomCar>(null, () => ui.GetUI<UICustomCar>()?.OnAddWeaponSlotLeft());
+                return true;
+            case "twoguns":
+                foreach (var id in new[] { 3, 4 })
+                    if (data.gunDatas.GetGun(id) is { } g) g.isOwn = true;
+                GunController.Instance?.OnEquip(3, true, false);
+                GunController.Instance?.OnEquip(4, false, true);
+                ui.ShowPopup<UIGarage>();
+                host.StartCoroutine(TurnToGuns());
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // A view from above and behind shows both guns on the roof.
+    static IEnumerator TurnToGuns()
+    {
+        yield return null;
+        var rig = EngineObject.FindObjectOfType<FreeLookRig>();
+        if (rig == null) yield break;
+        rig.xAxis.Value = 200f;
+        rig.yAxis.Value = 0.8f;
+    }
+}
