@@ -170,7 +170,8 @@ public class AutoPlayer : Behaviour
         var orbit = input.cam?.gameObject.GetComponent<KV_CameraOrbit>();
         if (hud?.TutPart != null && hud.TutPart.activeSelf && hud.TxtTut?.text == "Move the camera to look around")
         {
-            orbit?.OnDrag(new PointerEventData { delta = new Vector2(12f, 0f) });
+            // A look left and right that ends where it began, so the camera is behind the car again for aiming.
+            orbit?.OnDrag(new PointerEventData { delta = new Vector2((Time.frameCount & 1) == 0 ? 12f : -12f, 0f) });
             _dragging = true;
         }
         else if (_dragging)
@@ -215,14 +216,59 @@ public class AutoPlayer : Behaviour
         }
         // Slower near the target, so the marker can lock on and the car does not fly past.
         float distance = target != null ? Vector3.Distance(target.transform.position, position) : 100f;
+        // The tutorial's aiming hint: come within range slowly, stop, and turn the camera onto the target.
+        if (target != null && hud?.TutPart != null && hud.TutPart.activeSelf && hud.TxtTut?.text == "Aim at the enemy")
+        {
+            Aim(input, car, orbit, target, distance);
+            return;
+        }
         if (helpless)
         {
             _stuckTime = 0f;
             Push(input, car, steerAt, distance > 30f ? 0.6f : 0f);
             return;
         }
-        Push(input, car, steerAt, Math.Clamp(0.3f + distance / 70f, 0.3f, 1f));
+        // Close in, never park: a car standing among bots is shot to pieces, one driving through rams them.
+        if (target != null && distance < 18f)
+        {
+            var through = target.transform.position - position;
+            through.Y = 0f;
+            if (through.LengthSquared() > 1e-4f) steerAt = target.transform.position + Vector3.Normalize(through) * 25f;
+        }
+        Push(input, car, steerAt, Math.Clamp(0.4f + distance / 70f, 0.6f, 1f));
         if (target != null) Fight(level, input, car, target);
+    }
+
+    void Aim(CarInput input, KV_CarController car, KV_CameraOrbit? orbit, Target target, float distance)
+    {
+        var position = car.transform.position;
+        if (distance > 40f)
+        {
+            Push(input, car, PlanTowards(car, target.transform.position), car.speed > 45f ? 0f : 0.6f);
+            if (_dragging) orbit?.OnEndDrag();
+            _dragging = false;
+            return;
+        }
+        if (distance < 15f)
+        {
+            Push(input, car, position + (position - target.transform.position), 0.6f);
+            return;
+        }
+        Push(input, car, target.transform.position, 0f);
+        if (orbit == null) return;
+        var flat = target.transform.position - position;
+        float yaw = MathF.Atan2(flat.X, flat.Z) * Mathf.Rad2Deg;
+        float turn = ((yaw - orbit.orbitY) % 360f + 540f) % 360f - 180f;
+        if (MathF.Abs(turn) > 2f)
+        {
+            orbit.OnDrag(new PointerEventData { delta = new Vector2(turn * 100f / orbit.orbitYSpeed, 0f) });
+            _dragging = true;
+        }
+        else if (_dragging)
+        {
+            orbit.OnEndDrag();
+            _dragging = false;
+        }
     }
 
     /// <summary>The next corner of a path planned on the map's grid (or the goal itself without a grid).</summary>
@@ -254,13 +300,14 @@ public class AutoPlayer : Behaviour
         var hud = level.Hud;
         bool Shown(Button? b) => hud == null || (b != null && b.gameObject.activeInHierarchy);
 
+        bool locked = level.TargetUI != null && level.TargetUI.isLockTarget;
         _fireTime -= Time.deltaTime;
-        if (Shown(hud?.BtnGun) && distance < 70f && angle < 20f && _fireTime <= 0f)
+        // A locked marker aims the gun; without a lock the car's nose must point at the target.
+        if (Shown(hud?.BtnGun) && distance < 50f && (locked || angle < 20f) && _fireTime <= 0f)
         {
             input.ShootGun();
             _fireTime = 0.12f;
         }
-        bool locked = level.TargetUI != null && level.TargetUI.isLockTarget;
         if (locked && distance < 150f && Shown(hud?.BtnMissle)) input.ShootMissle();
         if (equipment == null || !Shown(hud?.BtnShield)) return;
         bool hurt = equipment.currentHealth < equipment.maxHealth * 0.6f;

@@ -63,14 +63,15 @@ public sealed class LevelPlayTests : IDisposable
     [Fact]
     public void A_helpless_player_fails_and_the_fail_popups_replay_starts_the_level_again()
     {
-        var (host, player) = Boot(level: 3, seed: 3, helpless: true, results: 2);
+        // The last level: eight bots bring a helpless car down soonest.
+        var (host, player) = Boot(level: 12, seed: 3, helpless: true, results: 2);
         PlayUntil(host, player, 1, 450f);
-        Assert.Equal((3, false), player.results[0]);
+        Assert.Equal((12, false), player.results[0]);
         var level = LevelController.Instance!;
         // The scripted player presses REPLAY once the button has grown in; the same level runs again.
         Assert.True(host.StepUntil(() => level.isPlay && level.TimePlayed > 1f, Frame, 45 * 15), "the replay never started");
-        Assert.Equal(3, DataManager.Instance!._player!.playerLevel);
-        Assert.Equal(3, level.EnemySideBot.Count);
+        Assert.Equal(12, DataManager.Instance!._player!.playerLevel);
+        Assert.Equal(8, level.EnemySideBot.Count);
         Assert.NotNull(level.carController);
         Assert.True(level.carEquipment!.currentHealth > 0f);
     }
