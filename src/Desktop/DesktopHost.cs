@@ -210,7 +210,8 @@ public sealed class DesktopHost
             catch (Exception e)
             {
                 // One broken overlay must not take the game down; drop it and keep drawing the rest.
-                Debug.LogError("[DesktopHost] Overlay " + o.GetType().Name + " failed and is turned off: " + e);
+                Debug.LogError("[DesktopHost] Overlay " + o.GetType().Name + " failed and is turned off: " + e.GetType().Name + ": " + e.Message);
+                Debug.LogFileOnly(LogType.Exception, e.ToString());
                 _overlays.RemoveAt(i--);
                 Guard("overlay " + o.GetType().Name, o.Unload);
             }
@@ -291,7 +292,8 @@ public sealed class DesktopHost
         }
         catch (Exception e)
         {
-            Debug.LogError("[DesktopHost] Service " + s.GetType().Name + " failed and is turned off: " + e);
+            Debug.LogError("[DesktopHost] Service " + s.GetType().Name + " failed and is turned off: " + e.GetType().Name + ": " + e.Message);
+            Debug.LogFileOnly(LogType.Exception, e.ToString());
             _services.Remove(s);
             Guard("service " + s.GetType().Name, s.Shutdown);
         }
