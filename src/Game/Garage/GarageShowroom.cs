@@ -55,7 +55,7 @@ public static class GarageShowroom
         for (int ix = -half; ix < half; ix++)
             for (int iz = -half; iz < half; iz++)
             {
-                var c = new Vector3((ix + 0.5f) * tile, -0.1f, (iz + 0.5f) * tile);
+                var c = new Vector3((ix + 0.5f) * tile, -0.01f, (iz + 0.5f) * tile);
                 float r = MathF.Sqrt(c.X * c.X + c.Z * c.Z);
                 float pool = Mathf.Clamp01(1f - r / 11f);
                 var colour = Color.Lerp(FloorColor, new Color(0.24f, 0.26f, 0.33f), pool * pool);
@@ -63,7 +63,7 @@ public static class GarageShowroom
                 float stripe = MathF.Abs(c.X - MathF.Round(c.X / 3.2f) * 3.2f);
                 if (c.Z > 2f && stripe < 1.3f && Math.Abs(ix) <= 4) colour = Color.Lerp(colour, Warm, 0.12f * Mathf.Clamp01((c.Z - 2f) / 8f));
                 if (((ix + iz) & 1) == 0) colour = LowPolyMesh.Shade(colour, 0.93f);
-                floor.Box(c, new Vector3(tile - 0.04f, 0.2f, tile - 0.04f), colour);
+                floor.Box(c, new Vector3(tile - 0.04f, 0.02f, tile - 0.04f), colour);
             }
         Solid(room, "Floor", floor, false);
 
