@@ -238,7 +238,26 @@ public static class GarageShowroom
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
-        AddMesh(go, m.ToMesh(name), glowing);
+        var mesh = m.ToMesh(name);
+        if (!glowing) BakeLight(mesh);
+        // The bay never moves: its light is baked into its colours, and only the car and the turntable pay
+        // for the lit shader.
+        AddMesh(go, mesh, true);
+    }
+
+    /// <summary>Bakes a soft key light from above and in front (in the bay's own space) into the vertex colours.</summary>
+    static void BakeLight(Mesh mesh)
+    {
+        var toLight = Vector3.Normalize(new Vector3(-0.35f, 0.85f, -0.4f));
+        var n = mesh.normals!;
+        var c = mesh.colors!;
+        for (int i = 0; i < c.Length; i++)
+        {
+            float k = 0.55f + 0.5f * MathF.Max(0f, Vector3.Dot(n[i], toLight)) + 0.08f * n[i].Y;
+            c[i] = new Color(c[i].r * k, c[i].g * k, c[i].b * k, c[i].a);
+        }
+        mesh.colors = c;
+        mesh.MarkChanged();
     }
 
     static void AddMesh(GameObject go, Mesh mesh, bool glowing)
