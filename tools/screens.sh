@@ -33,6 +33,15 @@ RUNS=(
   "ads-banner-garage|420|--screen banner-garage"
   "ads-win-mrec|480|--screen win-mrec"
   "ads-native|420|--screen native"
+  "level-tutorial|3000|--offline --autoplay --seed 1 --level 1 --screen tutorial"
+  "level-fight|6000|--offline --autoplay --seed 2 --level 2 --screen fight"
+  "level-missile|6000|--offline --autoplay --seed 2 --level 2 --screen missile"
+  "level-explosion|6000|--offline --autoplay --seed 2 --level 2 --screen explosion"
+  "level-shield-nitro|6000|--offline --autoplay --seed 2 --level 7 --screen shield-nitro"
+  "level-pickup|6000|--offline --autoplay --seed 2 --level 2 --screen pickup"
+  "level-win|8000|--offline --autoplay --seed 2 --level 1 --screen win"
+  "level-fail|4000|--offline --autoplay --seed 2 --level 3 --screen fail"
+  "level-pause|3000|--offline --autoplay --seed 2 --level 3 --screen pause"
 )
 
 if ! command -v xvfb-run >/dev/null 2>&1; then
