@@ -44,6 +44,25 @@ public class CarGarage : Behaviour
         data.Save();
     }
 
+    /// <summary>
+    /// Counts one watched advert towards a car unlocked by adverts; its price is the number of adverts, and
+    /// the last one makes the car the player's.
+    /// </summary>
+    public void GetCarByAds()
+    {
+        var data = _dataManager ??= DataManager.Instance;
+        var car = data?.CurrentCarData();
+        if (data == null || car is null || car.isOwn || car.unlockTypes != UnlockTypes.Ads) return;
+        car.CurAdsCount += 1;
+        if (car.CurAdsCount >= car.unlockPrice)
+        {
+            car.isOwn = true;
+            SoundFx.Instance?.BuyItemSound();
+            GarageController.Instance?.UnlockParticle();
+        }
+        data.Save();
+    }
+
     /// <summary>One upgrade level for the current car, up to 5; the car screen has already taken the gold.</summary>
     public void UpgradeCar()
     {

@@ -28,6 +28,9 @@ internal static class GarageLayout
         var level = UiKit.Label("Level", player, new Vector2(40f, -24f), new Vector2(320f, 36f), "LV.1", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
         var gold = GarageUi.Pill("Gold", parts, 1f, 1f, new Vector2(-550f, -70f), 290f, "icon_gold");
         var gem = GarageUi.Pill("Gem", parts, 1f, 1f, new Vector2(-285f, -70f), 210f, "icon_gem");
+        // Free gold for a watched advert, on the gold counter.
+        var freeGold = UiKit.Button("BtnFreeGold", gold.transform, new Vector2(-175f, 0f), new Vector2(64f, 64f), "+", UiKit.Green, 48f);
+        var freeReward = ButtonRewardLayout.Attach(freeGold, ADTYPE.FREE_COIN, freeGold.transform.GetChild(0).gameObject, Vector2.Zero);
         var setting = UiKit.Button("BtnSetting", parts, Vector2.Zero, new Vector2(100f, 100f), "", UiKit.PanelLight);
         Anchor(setting, 1f, 1f, new Vector2(-80f, -70f));
         GarageUi.Icon("Icon", setting.transform, Vector2.Zero, 64f, Sprites.Get("icon_settings"));
@@ -71,6 +74,7 @@ internal static class GarageLayout
         GarageUi.Icon("Icon", play.transform, new Vector2(-160f, 0f), 70f, Sprites.Get("icon_play"));
         var buy = GarageUi.Price("BtnBuy", choose, 1f, 0f, new Vector2(-260f, 235f), playSize, "garage.buy", Sprites.Get("icon_gold"), UiKit.Accent, out var priceGold);
         var ads = GarageUi.Price("BtnAds", choose, 1f, 0f, new Vector2(-260f, 235f), playSize, "garage.unlockads", Sprites.Get("icon_play"), new Color(0.55f, 0.3f, 0.85f, 1f), out var priceAds);
+        ButtonRewardLayout.Attach(ads, ADTYPE.BUY_CAR, null, new Vector2(150f, 0f));
         var byLevel = GarageUi.Price("BtnLevel", choose, 1f, 0f, new Vector2(-260f, 235f), playSize, "garage.unlocklevel", Sprites.Get("icon_star"), new Color(0.2f, 0.5f, 0.85f, 1f), out var priceLevel);
 
         // Customisation state.
@@ -121,6 +125,7 @@ internal static class GarageLayout
         ui.playerGold = gold;
         ui.playerGem = gem;
         priceButton.uiGarage = ui;
+        freeReward.OnRewardSuccess.AddListener(ui.OnFreeCoin);
         priceButton.btnPlay?.onClick.AddListener(ui.Play);
         // The two tabs are wired here, as the screen's own start leaves them to the layout.
         tabColor.onClick.AddListener(ui.OnCusColor);

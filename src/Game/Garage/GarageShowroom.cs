@@ -37,6 +37,7 @@ public static class GarageShowroom
 
         display.AddComponent<CarGarage>();
         display.AddComponent<GunController>();
+        display.AddComponent<GarageKeys>();
 
         var cam = BuildCamera();
         BuildDragArea(cam);

@@ -57,6 +57,21 @@ public class GunController : Behaviour
         data.Save();
     }
 
+    /// <summary>Counts one watched advert towards a gun unlocked by adverts; the last one makes it the player's.</summary>
+    public void OnBuyByAds(int gunId)
+    {
+        var data = Data;
+        var gun = Gun(gunId);
+        if (data == null || gun is null || gun.isOwn || gun.UnlockType != UnlockTypes.Ads) return;
+        gun.CurAdsCount += 1;
+        if (gun.CurAdsCount >= gun.unlockPrice)
+        {
+            gun.isOwn = true;
+            SoundFx.Instance?.BuyItemSound();
+        }
+        data.Save();
+    }
+
     public void OnEquip(int gunId, bool slotLeft, bool slotRight)
     {
         var data = Data;

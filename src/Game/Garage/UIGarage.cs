@@ -37,7 +37,17 @@ public class UIGarage : PopupBase
         Bind(BtnPlay, Play);
         Bind(BtnBuy, OnBuy);
         Bind(BtnLevel, OnBuy);
-        Bind(BtnAds, OnBuy);
+        // A car unlocked by adverts is bought by watching them: its button is a rewarded-advert button with
+        // a click of its own, so the gold purchase is bound only when it is a plain button.
+        if (BtnAds != null && BtnAds.gameObject.GetComponent<ButtonReward>() is { } reward)
+        {
+            reward.OnRewardSuccess.RemoveAllListeners();
+            reward.OnRewardSuccess.AddListener(OnBuyByAds);
+        }
+        else
+        {
+            Bind(BtnAds, OnBuy);
+        }
         Bind(BtnUpgrade, OnUpgrade);
         Bind(BtnCustom, OnCustom);
         Bind(BtnChest, OnChest);
@@ -103,7 +113,9 @@ public class UIGarage : PopupBase
                 break;
             case UnlockTypes.Ads:
                 Show(BtnAds, true);
-                if (TxtPriceAds != null) TxtPriceAds.text = price;
+                if (TxtPriceAds != null) TxtPriceAds.text = BtnAds != null && BtnAds.gameObject.GetComponent<ButtonReward>() != null
+                    ? car.CurAdsCount.ToString(CultureInfo.InvariantCulture) + "/" + price
+                    : price;
                 break;
             case UnlockTypes.Gold:
                 Show(BtnBuy, true);
@@ -172,6 +184,13 @@ public class UIGarage : PopupBase
     public void OnBuy()
     {
         CarGarage.Instance?.GetCar();
+        SetCarInfo(DataManager.Instance?.CurrentCarData());
+    }
+
+    /// <summary>One watched advert towards the shown car.</summary>
+    public void OnBuyByAds()
+    {
+        CarGarage.Instance?.GetCarByAds();
         SetCarInfo(DataManager.Instance?.CurrentCarData());
     }
 

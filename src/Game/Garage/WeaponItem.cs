@@ -14,6 +14,8 @@ public class WeaponItem : Behaviour
     public Image? Bg;
     public Sprite? ChooseEquipedBG, NoChooseEquipedBG;
     public Button? BtnChoose, BtnBuy, BtnEquip;
+    /// <summary>The rewarded-advert buy button of a gun unlocked by adverts; shown in the buy panel instead of BtnBuy.</summary>
+    public Button? BtnBuyAds;
     public GameObject? Buy, Equip;
     public GameObject? IconGold, IconAds;
     public GunModel? gun;
@@ -46,7 +48,10 @@ public class WeaponItem : Behaviour
         if (TxtType != null) TxtType.text = gun.GunType.ToString();
         if (TxtLevel != null) TxtLevel.text = "Lv." + gun.CurLevUpgrade.ToString(inv);
         if (TxtDamage != null) TxtDamage.text = gun.CurDamage().ToString(inv);
-        if (TxtPrice != null) TxtPrice.text = gun.unlockPrice.ToString(inv);
+        bool byAds = gun.UnlockType == UnlockTypes.Ads && BtnBuyAds != null;
+        if (TxtPrice != null) TxtPrice.text = byAds ? gun.CurAdsCount.ToString(inv) + "/" + gun.unlockPrice.ToString(inv) : gun.unlockPrice.ToString(inv);
+        BtnBuy?.gameObject.SetActive(!byAds);
+        BtnBuyAds?.gameObject.SetActive(byAds);
         if (ImgThumb != null) ImgThumb.sprite = GarageArt.Thumb(gun.Thumb);
         if (gun.UnlockType == UnlockTypes.Gold)
         {
@@ -117,6 +122,13 @@ public class WeaponItem : Behaviour
     {
         if (gun is null) return;
         GunController.Instance?.OnBuy(gun.id);
+        UIManager.Instance?.GetUI<UIAddWeapons>()?.ReSpawnWeapons();
+    }
+
+    public void OnBuyByAds()
+    {
+        if (gun is null) return;
+        GunController.Instance?.OnBuyByAds(gun.id);
         UIManager.Instance?.GetUI<UIAddWeapons>()?.ReSpawnWeapons();
     }
 

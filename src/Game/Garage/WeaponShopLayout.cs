@@ -77,6 +77,7 @@ internal static class WeaponShopLayout
         ui.BtnUnEquiped = unequip;
         ui.BtnUpGrade = upgrade;
         ui.BtnUpAds = upAds;
+        upAds.gameObject.GetComponent<ButtonReward>()!.OnRewardSuccess.AddListener(ui.OnUpgradeAds);
         ui.WeaponPart = panelRt.gameObject;
         ui.WeaponTrans = content;
         ui.OwnTrans = ownTrans;
@@ -108,6 +109,7 @@ internal static class WeaponShopLayout
         upgrade = GarageUi.Price("BtnUpGrade", area, 0.5f, 0.5f, new Vector2(205f, -115f), new Vector2(380f, 100f), "shop.upgrade", Sprites.Get("icon_gold"), UiKit.Green, out var price);
         upAds = GarageUi.Key("BtnUpAds", area, 0.5f, 0.5f, new Vector2(205f, -115f), new Vector2(380f, 100f), "shop.upgradead", new Color(0.55f, 0.3f, 0.85f, 1f), 36f);
         GarageUi.Icon("Icon", upAds.transform, new Vector2(-150f, 0f), 50f, Sprites.Get("icon_play"));
+        ButtonRewardLayout.Attach(upAds, ADTYPE.UPGRADE_GUN, upAds.transform.GetChild(0).gameObject, new Vector2(150f, 0f));
         unequip = GarageUi.Key("BtnUnEquiped", area, 0.5f, 0.5f, new Vector2(-205f, -150f), new Vector2(300f, 64f), "shop.unequip", UiKit.AccentDark, 32f);
         texts = new[] { type, dam, damUp, bullets, bulUp, cool, coolUp, price };
         return area;
@@ -179,6 +181,9 @@ internal static class WeaponShopLayout
 
         var buyPanel = UiKit.Rect("Buy", t, new Vector2(0.5f, 0.5f), new Vector2(0f, -112f), new Vector2(360f, 64f));
         var buy = UiKit.ButtonKey("BtnBuy", buyPanel, Vector2.Zero, new Vector2(360f, 64f), "shop.buy", UiKit.Accent, 34f);
+        var buyAds = UiKit.ButtonKey("BtnBuyAds", buyPanel, Vector2.Zero, new Vector2(360f, 64f), "garage.unlockads", new Color(0.55f, 0.3f, 0.85f, 1f), 34f);
+        ButtonRewardLayout.Attach(buyAds, ADTYPE.BUY_GUN, buyAds.transform.GetChild(0).gameObject, new Vector2(-140f, 0f));
+        buyAds.gameObject.SetActive(false);
         var equipPanel = UiKit.Rect("Equip", t, new Vector2(0.5f, 0.5f), new Vector2(0f, -112f), new Vector2(360f, 64f));
         var equip = UiKit.ButtonKey("BtnEquip", equipPanel, Vector2.Zero, new Vector2(360f, 64f), "shop.equip", UiKit.Green, 34f);
         buyPanel.gameObject.SetActive(false);
@@ -197,6 +202,9 @@ internal static class WeaponShopLayout
         item.BtnChoose = choose;
         item.BtnBuy = buy;
         item.BtnEquip = equip;
+        item.BtnBuyAds = buyAds;
+        // Bound with the card, so a card made by a rebuild pays from its first frame.
+        buyAds.gameObject.GetComponent<ButtonReward>()!.OnRewardSuccess.AddListener(item.OnBuyByAds);
         item.Buy = buyPanel.gameObject;
         item.Equip = equipPanel.gameObject;
         item.IconGold = gold.gameObject;

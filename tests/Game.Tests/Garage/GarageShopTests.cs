@@ -66,7 +66,7 @@ public class GarageShopTests
             float expected = car.CurDamHit() + s.data.CurDamLeftGun() + s.data.CurDamRightGun();
             Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), s.garage.TotalDamage!.text);
         }
-        Assert.Equal(new[] { "play", "gold 2000", "ads 3", "gold 6000", "Lv.8", "gold 15000" }, seen);
+        Assert.Equal(new[] { "play", "gold 2000", "ads 0/3", "gold 6000", "Lv.8", "gold 15000" }, seen);
     }
 
     [Fact]
@@ -266,5 +266,120 @@ public class GarageShopTests
         s.OpenShop(true);
         Assert.DoesNotContain(s.shop.WeaponOwnList, c => c.gun!.id == 77);
         Assert.Equal(s.data.gunDatas.listGuns.Count(g => g.isOwn), s.shop.WeaponOwnList.Count);
+    }
+}
+
+public class GarageAdvertTests
+{
+    [Fact]
+    public void Each_watched_advert_counts_towards_an_advert_car_and_the_last_one_buys_it_without_gold()
+    {
+        using var s = new GarageStage(p =>
+        {
+            p.currentCarIndex = 3;
+            p.currentGold = 50;
+        });
+        var bulldog = s.data.CurrentCarData()!;
+        Assert.Equal(UnlockTypes.Ads, bulldog.unlockTypes);
+        var reward = s.garage.BtnAds!.gameObject.GetComponent<Korvo.ButtonReward>()!;
+        Assert.Equal("0/3", s.garage.TxtPriceAds!.text);
+
+        reward.OnRewardSuccess.Invoke();
+        reward.OnRewardSuccess.Invoke();
+        Assert.False(bulldog.isOwn);
+        Assert.Equal("2/3", s.garage.TxtPriceAds.text);
+        Assert.Equal(2, s.Saved().carSaveData!.Single(c => c.id == 3).CurAdsCount);
+        reward.OnRewardSuccess.Invoke();
+        Assert.True(bulldog.isOwn);
+        Assert.Equal(50, s.player.currentGold);
+        Assert.True(s.garage.BtnPlay!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_rewarded_buttons_pay_their_rewards_free_gold_gun_by_adverts_and_the_last_gun_level()
+    {
+        using var s = new GarageStage(p => p.currentGold = 0);
+        s.garage.BtnFreeGoldReward().OnRewardSuccess.Invoke();
+        Assert.Equal(s.garage.freeCoin, s.player.currentGold);
+
+        s.data.gunDatas.GetGun(1)!.CurLevUpgrade = 4;
+        s.OpenShop(true);
+        s.shop.BtnUpAds!.gameObject.GetComponent<Korvo.ButtonReward>()!.OnRewardSuccess.Invoke();
+        Assert.Equal(5, s.data.gunDatas.GetGun(1)!.CurLevUpgrade);
+        Assert.Equal(s.garage.freeCoin, s.player.currentGold);
+
+        // The homing launcher is unlocked by two adverts, from its card's own advert button.
+        var card = s.shop.WeaponShopList.Single(c => c.gun!.name == "Homing Launcher");
+        card.OnChoose();
+        Assert.True(card.BtnBuyAds!.gameObject.activeInHierarchy);
+        Assert.False(card.BtnBuy!.gameObject.activeSelf);
+        card.BtnBuyAds.gameObject.GetComponent<Korvo.ButtonReward>()!.OnRewardSuccess.Invoke();
+        card = s.shop.WeaponShopList.Single(c => c.gun!.name == "Homing Launcher");
+        card.BtnBuyAds!.gameObject.GetComponent<Korvo.ButtonReward>()!.OnRewardSuccess.Invoke();
+        Assert.True(s.data.gunDatas.GetGun(4)!.isOwn);
+        Assert.Contains(s.shop.WeaponOwnList, c => c.gun!.id == 4);
+        Assert.Equal(s.garage.freeCoin, s.player.currentGold);
+    }
+}
+
+static class GarageTestExtensions
+{
+    public static Korvo.ButtonReward BtnFreeGoldReward(this UIGarage garage)
+        => garage.transform.Find("ParentPart/Gold/BtnFreeGold")!.gameObject.GetComponent<Korvo.ButtonReward>()!;
+}
+
+public class GarageKeysTests
+{
+    static void Press(GarageStage s, KeyCode key)
+    {
+        Input.SetKey(key, true);
+        s.host.Step(GarageStage.Frame);
+        Input.SetKey(key, false);
+        s.host.Step(GarageStage.Frame);
+        s.Seconds(0.2f);
+    }
+
+    [Fact]
+    public void Arrows_and_A_D_step_the_cars_Esc_leaves_the_shop_then_the_car_screen_and_the_wheel_scrolls_a_list()
+    {
+        using var s = new GarageStage(p => { });
+        int n = s.data.carDatas.listCar.Count;
+        Press(s, KeyCode.RightArrow);
+        Press(s, KeyCode.D);
+        Assert.Equal(3, s.player.currentCarIndex);
+        Press(s, KeyCode.A);
+        Press(s, KeyCode.LeftArrow);
+        Press(s, KeyCode.LeftArrow);
+        Assert.Equal(n, s.player.currentCarIndex);
+        Press(s, KeyCode.D);
+
+        s.OpenShop(true);
+        Press(s, KeyCode.Escape);
+        s.Seconds(0.5f);
+        Assert.Null(GarageStage.Showing<UIAddWeapons>());
+        Assert.NotNull(GarageStage.Showing<UICustomCar>());
+        Press(s, KeyCode.Escape);
+        s.Seconds(0.5f);
+        Assert.Null(GarageStage.Showing<UICustomCar>());
+        Assert.NotNull(GarageStage.Showing<UIGarage>());
+
+        // The fourth car has seven paints: three rows, more than the list shows at once.
+        s.data.ChangeCurrentCarId(4);
+        s.garage.OnCustom();
+        s.Seconds(1.5f);
+        var panel = s.garage._uIGarageCustomize!;
+        var list = panel.UIListScroll[panel.indexColor];
+        Assert.Equal(7, panel.UIListContent[panel.indexColor].childCount);
+        list.verticalNormalizedPosition = 1f;
+        Input.SetMousePosition(((RectTransform)list.transform).GetScreenRect().center);
+        s.host.Step(GarageStage.Frame);
+        Input.AddScroll(new Vector2(0f, -3f));
+        s.host.Step(GarageStage.Frame);
+        Assert.True(list.verticalNormalizedPosition < 0.99f, "the mouse wheel scrolls the paint list: " + list.verticalNormalizedPosition);
+
+        Press(s, KeyCode.Escape);
+        Assert.Equal(GARAGE_STATE.Main, s.garage.garageState);
+        Press(s, KeyCode.Return);
+        Assert.True(s.host.StepUntil(() => GarageStage.Showing<UILoadingTask>() != null, GarageStage.Frame, 45), "Enter plays");
     }
 }
