@@ -135,16 +135,19 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         SetInput(keys);
     }
 
-    /// <summary>Sets the stick from a screen point (pixels), relative to the background's centre.</summary>
+    /// <summary>
+    /// Sets the stick from a screen point (pixels), relative to the background's centre on screen. Read in
+    /// screen terms, so a background turned to show a heading neither turns the stick's values nor moves the
+    /// knob away from the finger.
+    /// </summary>
     public void SetFromScreen(Vector2 screenPoint)
     {
         var bg = background is { } b && b ? b : rectTransform;
-        if (!bg.ScreenPointToLocal(screenPoint, out var local)) return;
         var r = bg.rect;
-        var centre = r.center;
-        var radius = r.size * 0.5f;
+        var centre = bg.TransformPoint(new Vector3(r.center, 0f));
+        var radius = ScreenRadius(bg);
         if (radius.X <= 0f || radius.Y <= 0f) return;
-        SetInput((local - centre) / radius);
+        SetInput((screenPoint - new Vector2(centre.X, centre.Y)) / radius);
     }
 
     /// <summary>Sets the raw stick vector (−1..1 per axis); applies the axis option, the disc and the dead zone.</summary>
@@ -159,8 +162,18 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         if (handle is { } h && h)
         {
             var bg = background is { } b && b ? b : rectTransform;
-            h.anchoredPosition = raw * bg.rect.size * 0.5f * _handleRange;
+            // The knob's screen offset, carried into the (possibly turned) background's own frame.
+            var onScreen = raw * ScreenRadius(bg) * _handleRange;
+            var local = bg.InverseTransformVector(new Vector3(onScreen, 0f));
+            h.anchoredPosition = new Vector2(local.X, local.Y);
         }
+    }
+
+    /// <summary>Half the background's size in screen pixels, along the screen's axes.</summary>
+    static Vector2 ScreenRadius(RectTransform bg)
+    {
+        var s = bg.lossyScale;
+        return bg.rect.size * 0.5f * new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
     /// <summary>Snaps one axis to −1, 0 or 1: 0 within 22.5° of the other axis's direction.</summary>

@@ -133,7 +133,10 @@ public class KV_CameraFollow : Behaviour
             thisCam.fieldOfView = Mathf.LerpUnclamped(thisCam.fieldOfView, targetFieldOfView, Mathf.Clamp01(dt * 5f));
 
         direction = targetCar is not null ? targetCar.direction : 1;
-        wantedRotation = target.rotation;
+        // Trailing views follow the car's heading only: a car that rolls or lands on its side or roof leaves the
+        // horizon level and the camera behind it. The hood view rides with the car's pitch, as a driver would.
+        bool hoodView = camPos == 3;
+        wantedRotation = hoodView ? target.rotation : Heading(target, wantedRotation);
         if (AutoReverse && direction != 1) wantedRotation = wantedRotation * Quaternion.AngleAxis(180f, Vector3.up);
         wantedHeight = target.position.Y + Height + OffsetY;
         currentHeight = Mathf.LerpUnclamped(currentHeight, wantedHeight, Mathf.Clamp01(HeightDamping * dt));
@@ -143,11 +146,32 @@ public class KV_CameraFollow : Behaviour
         targetPosition = target.position - (currentRotation * Vector3.forward) * Distance;
         targetPosition += Vector3.up * (currentHeight - target.position.Y) * (1f - 0.25f * MathF.Min(bodyKmh / 100f, 1f));
         transform.position = targetPosition;
-        transform.LookAt(target.position + target.rotation * TargetOffset);
+        var frame = hoodView ? target.rotation : currentRotation;
+        var lookAt = target.position + frame * TargetOffset;
+        transform.LookAt(lookAt);
 
         targetFieldOfView = TPSMinimumFOV + (TPSMaximumFOV - TPSMinimumFOV) * MathF.Min(MathF.Abs(playerSpeed) / 150f, 1f);
 
-        if (useOcclusion && FirstOccluder(target.position, transform.position, out var hit))
+        // Pulled in front of whatever hides the car; the line starts a little above the car's floor pivot,
+        // which can sit at or under the ground.
+        var from = target.position + Vector3.up * 0.8f;
+        if (useOcclusion && FirstOccluder(from, transform.position, out var hit))
             transform.position = hit.point + hit.normal * 0.2f;
+        if (!hoodView) CameraGround.KeepAbove(transform, lookAt);
+    }
+
+    /// <summary>The yaw of a transform's heading; the last one when it points straight up or down.</summary>
+    static Quaternion Heading(Transform t, Quaternion last)
+    {
+        var f = t.forward;
+        f.Y = 0f;
+        if (f.LengthSquared() < 1e-4f)
+        {
+            // Nose straight up or down: the roof or the floor shows which way it was heading.
+            var u = t.up * (t.forward.Y > 0f ? -1f : 1f);
+            f = new Vector3(u.X, 0f, u.Z);
+            if (f.LengthSquared() < 1e-4f) return last;
+        }
+        return Quaternion.LookRotation(Vector3.Normalize(f), Vector3.up);
     }
 }

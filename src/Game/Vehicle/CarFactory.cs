@@ -217,11 +217,33 @@ public static class CarFactory
         float gunZ = s.shape is CarShape.Pickup or CarShape.Truck ? -hl * 0.45f : -hl * 0.2f;
         parts.gunLeft = Point(root, GunLeftName, new Vector3(-hw * 0.45f, gunY, gunZ));
         parts.gunRight = Point(root, GunRightName, new Vector3(hw * 0.45f, gunY, gunZ));
-        parts.hood = Point(root, HoodName, new Vector3(0f, topY + 0.2f, hl * 0.4f));
+        parts.hood = Point(root, HoodName, HoodPoint(s));
         // A low centre of mass, a little ahead of the middle, keeps the car on its wheels in hard turns.
         parts.com = Point(root, ComName, new Vector3(0f, WheelCentreY(s) - 0.15f, 0.1f));
         CarDressing.Dress(root, parts);
         return parts;
+    }
+
+    /// <summary>
+    /// Where the hood view looks from: above the bonnet just ahead of the windscreen (or the roll cage), at about a
+    /// driver's eye height, so the view shows the road over the bonnet and never the inside of the body.
+    /// </summary>
+    public static Vector3 HoodPoint(CarBlueprint s)
+    {
+        float topY = WheelCentreY(s) + s.bodyLift + s.bodyHeight;
+        float l = s.length, hl = l * 0.5f;
+        // Front edge of each shape's cabin at the bonnet, as BuildShell lays it out.
+        float cabinFront = s.shape switch
+        {
+            CarShape.Buggy => 0.6f,
+            CarShape.Pickup => hl * 0.2f + l * 0.18f,
+            CarShape.Suv => -hl * 0.12f + l * 0.35f,
+            CarShape.Sports => -hl * 0.15f + l * 0.21f,
+            CarShape.Truck => hl * 0.35f + l * 0.14f,
+            _ => -hl * 0.1f + l * 0.25f,
+        };
+        float z = MathF.Min(cabinFront + 0.3f, hl - 0.35f);
+        return new Vector3(0f, topY + 0.4f, z);
     }
 
     static Vector3 WheelPosition(CarBlueprint s, int index)

@@ -227,6 +227,27 @@ public class WidgetTests
         Assert.Equal(Vector2.Zero, joy.handle!.anchoredPosition);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(70f)]
+    [InlineData(-135f)]
+    public void Joystick_knob_stays_under_the_finger_and_reads_screen_directions_while_its_ring_is_turned(float ringTurn)
+    {
+        var f = new UiFixture();
+        var joy = UIFactory.CreateJoystick("joy", f.root, new Vector2(600, 600), 200f);
+        joy.useKeyboard = false;
+        joy.DeadZone = 0f;
+        // The ring turns to show the car's heading, as the level's driving input does.
+        joy.background!.localRotation = Quaternion.Euler(0f, 0f, ringTurn);
+        f.Down(960 + 30, 540 + 40);
+        Assert.Equal(0.3f, joy.Horizontal, 3);
+        Assert.Equal(0.4f, joy.Vertical, 3);
+        var knob = joy.handle!.position;
+        Assert.Equal(990f, knob.X, 1);
+        Assert.Equal(580f, knob.Y, 1);
+        f.Up(990, 580);
+    }
+
     [Fact]
     public void Joystick_snaps_axes_and_floats_to_the_press()
     {
