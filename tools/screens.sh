@@ -19,6 +19,12 @@ RUNS=(
   "toast|200|--offline --screen toast"
   "drive-orbit|200|--offline --drive"
   "drive-chase|200|--offline --drive --camera chase"
+  "ads-consent|160|--screen consent"
+  "ads-interstitial|200|--screen interstitial"
+  "ads-rewarded|420|--screen rewarded"
+  "ads-banner-garage|420|--screen banner-garage"
+  "ads-win-mrec|480|--screen win-mrec"
+  "ads-native|420|--screen native"
 )
 
 if ! command -v xvfb-run >/dev/null 2>&1; then

@@ -49,6 +49,7 @@ internal static class AdsSceneSetup
             new AdmobNative { nativeName = NativeName.Native_Default, native_android = Ids("native", 2) },
         ];
 
+        ads.gameObject.AddComponent<HousePromotionRouter>();
         if (controller != null) controller.bannerAd = NativePanelLayout.BuildBannerStrip();
     }
 

@@ -43,8 +43,9 @@ public static class NativePanelLayout
             float h = size.Y;
             ui.adIcon = Image(t, "Icon", new Vector2(0f, 0.5f), new Vector2(h * 0.5f + 6f, 0f), new Vector2(h - 16f, h - 16f));
             ui.adHeadline = UiKit.Label("Headline", t, new Vector2(-size.X * 0.1f + h * 0.25f, h * 0.16f), new Vector2(size.X * 0.52f, h * 0.44f), "", h * 0.3f, Ink, TextAnchor.MiddleLeft, true);
-            ui.adBody = UiKit.Label("Body", t, new Vector2(-size.X * 0.1f + h * 0.25f, -h * 0.2f), new Vector2(size.X * 0.52f, h * 0.4f), "", h * 0.19f, InkMuted, TextAnchor.MiddleLeft);
-            ui.adBody.horizontalOverflow = HorizontalWrapMode.Overflow;
+            ui.adBody = UiKit.Label("Body", t, new Vector2(-size.X * 0.1f + h * 0.25f, -h * 0.2f), new Vector2(size.X * 0.52f, h * 0.44f), "", h * 0.16f, InkMuted, TextAnchor.MiddleLeft);
+            ui.adBody.horizontalOverflow = HorizontalWrapMode.Wrap;
+            ui.adBody.lineSpacing = 0.9f;
             var cta = UiKit.Panel("CTA", t, Vector2.Zero, new Vector2(size.X * 0.24f, h * 0.6f), UiKit.Accent);
             Anchor(cta.rectTransform, new Vector2(1f, 0.5f), new Vector2(-size.X * 0.12f - 12f, 0f));
             ui.adCTA = cta.gameObject;

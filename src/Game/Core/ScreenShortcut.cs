@@ -39,6 +39,7 @@ public class ScreenShortcut : Behaviour
                 break;
             default:
                 if (GarageShortcuts.Open(screen.ToLowerInvariant(), this)) break;
+                if (AdsShortcuts.Open(screen.ToLowerInvariant(), this)) break;
                 Debug.LogWarning("[ScreenShortcut] Unknown screen: " + screen);
                 break;
         }

@@ -110,6 +110,12 @@ public sealed class HouseAdsOverlay : Behaviour
         return true;
     }
 
+    /// <summary>Closes the full-screen advert at once, countdown or not (tools and screenshots).</summary>
+    public void CloseNow()
+    {
+        if (_current != null) CloseFullScreen(_current, notify: true);
+    }
+
     internal void CloseFullScreen(FullScreenAd ad, bool notify)
     {
         if (_current != ad) return;
@@ -190,7 +196,8 @@ public sealed class HouseAdsOverlay : Behaviour
                 slot.shown = p;
                 if (slot.picture != null) slot.picture.sprite = new Sprite("house_banner", (slot.view.size.Height >= 200 ? p.picture : p.icon) ?? p.picture!);
                 if (slot.headline != null) slot.headline.text = p.headline;
-                if (slot.body != null) slot.body.text = p.body;
+                // A small banner has room for one short line under the headline.
+                if (slot.body != null) slot.body.text = slot.view.size.Height >= 200 ? p.body : p.advertiser + "  -  FREE";
                 if (slot.cta != null) slot.cta.text = p.callToAction;
             }
         }
@@ -237,12 +244,12 @@ public sealed class HouseAdsOverlay : Behaviour
         _picture.raycastTarget = true;
         pic.gameObject.AddComponent<Button>().onClick.AddListener(ClickCallToAction);
 
-        var badge = UiKit.Panel("Badge", t, Vector2.Zero, new Vector2(250f, 64f), UiKit.Accent);
+        var badge = UiKit.Panel("Badge", t, Vector2.Zero, new Vector2(330f, 64f), UiKit.Accent);
         var brt = (RectTransform)badge.transform;
         brt.anchorMin = brt.anchorMax = new Vector2(0f, 1f);
         brt.pivot = new Vector2(0f, 1f);
         brt.anchoredPosition = new Vector2(40f, -36f);
-        _kindText = UiKit.Label("Text", badge.transform, Vector2.Zero, new Vector2(240f, 60f), "AD", 34f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        _kindText = UiKit.Label("Text", badge.transform, Vector2.Zero, new Vector2(320f, 60f), "AD", 34f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
 
         _close = UiKit.Button("Close", t, Vector2.Zero, new Vector2(104f, 104f), "", new Color(0.16f, 0.19f, 0.28f, 1f));
         var crt = (RectTransform)_close.transform;
@@ -254,15 +261,15 @@ public sealed class HouseAdsOverlay : Behaviour
 
         _headline = UiKit.Label("Headline", t, new Vector2(0f, -200f), new Vector2(1500f, 90f), "", 70f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         _body = UiKit.Label("Body", t, new Vector2(0f, -270f), new Vector2(1500f, 60f), "", 38f, UiKit.TextMuted, TextAnchor.MiddleCenter);
-        _ctaButton = UiKit.Button("CallToAction", t, new Vector2(0f, -370f), new Vector2(560f, 104f), "", UiKit.Accent);
+        _ctaButton = UiKit.Button("CallToAction", t, new Vector2(0f, -355f), new Vector2(560f, 104f), "", UiKit.Accent);
         _ctaImage = _ctaButton.GetComponent<Image>();
         _cta = UiKit.Label("Caption", _ctaButton.transform, Vector2.Zero, new Vector2(540f, 100f), "", 44f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         _ctaButton.onClick.AddListener(ClickCallToAction);
 
-        var bar = UiKit.Bar("Progress", t, new Vector2(0f, -470f), new Vector2(1100f, 40f), UiKit.Green);
+        var bar = UiKit.Bar("Progress", t, new Vector2(0f, -495f), new Vector2(1100f, 36f), UiKit.Green);
         _progressFill = bar;
         _progress = bar.transform.parent!.gameObject;
-        _progressText = UiKit.Label("ProgressText", _progress.transform, new Vector2(0f, 48f), new Vector2(1300f, 50f), "", 34f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        _progressText = UiKit.Label("ProgressText", _progress.transform, new Vector2(0f, 44f), new Vector2(1300f, 46f), "", 32f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
 
         _full.SetActive(false);
     }
@@ -280,20 +287,20 @@ public sealed class HouseAdsOverlay : Behaviour
         if (view.size.Height >= 200)
         {
             // Medium rectangle: picture on top, headline, body and the call to action under it.
-            var pic = UiKit.Rect("Picture", t, new Vector2(0.5f, 1f), new Vector2(0f, -size.X * 0.28f - 8f), new Vector2(size.X - 16f, (size.X - 16f) * 0.5625f));
+            float picW = size.X - 70f, picH = picW * 0.5625f;
+            var pic = UiKit.Rect("Picture", t, new Vector2(0.5f, 1f), new Vector2(0f, -8f - picH * 0.5f), new Vector2(picW, picH));
             slot.picture = UiKit.Fill(pic, Color.white);
-            float y = -size.Y * 0.5f;
-            slot.headline = UiKit.Label("Headline", t, new Vector2(0f, y + 70f), new Vector2(size.X - 20f, 40f), "", 30f, dark, TextAnchor.MiddleCenter, true);
-            slot.body = UiKit.Label("Body", t, new Vector2(0f, y + 38f), new Vector2(size.X - 20f, 30f), "", 17f, new Color(0.3f, 0.33f, 0.42f, 1f));
-            var cta = UiKit.Panel("CallToAction", t, new Vector2(0f, y + 0f), new Vector2(size.X * 0.7f, 44f), UiKit.Accent);
+            slot.headline = UiKit.Label("Headline", t, Vector2.Zero, new Vector2(size.X - 20f, 36f), "", 30f, dark, TextAnchor.MiddleCenter, true);
+            slot.body = UiKit.Label("Body", t, Vector2.Zero, new Vector2(size.X - 24f, 44f), "", 17f, new Color(0.3f, 0.33f, 0.42f, 1f));
+            var cta = UiKit.Panel("CallToAction", t, Vector2.Zero, new Vector2(size.X * 0.7f, 44f), UiKit.Accent);
             var crt = (RectTransform)cta.transform;
             crt.anchorMin = crt.anchorMax = new Vector2(0.5f, 0f);
             crt.anchoredPosition = new Vector2(0f, 34f);
             cta.raycastTarget = false;
             slot.cta = UiKit.Label("Caption", cta.transform, Vector2.Zero, new Vector2(size.X * 0.7f, 40f), "", 24f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-            // The body sits between the headline and the button.
-            ((RectTransform)slot.headline.transform).anchoredPosition = new Vector2(0f, size.Y * 0.5f - (size.X - 16f) * 0.5625f - 38f);
-            ((RectTransform)slot.body.transform).anchoredPosition = new Vector2(0f, size.Y * 0.5f - (size.X - 16f) * 0.5625f - 74f);
+            // Headline and body sit between the picture and the button.
+            ((RectTransform)slot.headline.transform).anchoredPosition = new Vector2(0f, size.Y * 0.5f - picH - 30f);
+            ((RectTransform)slot.body.transform).anchoredPosition = new Vector2(0f, size.Y * 0.5f - picH - 66f);
         }
         else
         {
@@ -301,7 +308,7 @@ public sealed class HouseAdsOverlay : Behaviour
             float h = size.Y;
             var icon = UiKit.Rect("Icon", t, new Vector2(0f, 0.5f), new Vector2(h * 0.5f + 4f, 0f), new Vector2(h - 10f, h - 10f));
             slot.picture = UiKit.Fill(icon, Color.white);
-            slot.headline = UiKit.Label("Headline", t, new Vector2(-size.X * 0.08f + h * 0.3f, h * 0.17f), new Vector2(size.X * 0.55f, h * 0.45f), "", h * 0.34f, dark, TextAnchor.MiddleLeft, true);
+            slot.headline = UiKit.Label("Headline", t, new Vector2(-size.X * 0.08f + h * 0.3f, h * 0.17f), new Vector2(size.X * 0.55f, h * 0.45f), "", h * 0.36f, dark, TextAnchor.MiddleLeft, true);
             slot.body = UiKit.Label("Body", t, new Vector2(-size.X * 0.08f + h * 0.3f, -h * 0.2f), new Vector2(size.X * 0.55f, h * 0.4f), "Car Combat", h * 0.24f, new Color(0.3f, 0.33f, 0.42f, 1f), TextAnchor.MiddleLeft);
             var cta = UiKit.Panel("CallToAction", t, Vector2.Zero, new Vector2(size.X * 0.26f, h * 0.62f), UiKit.Accent);
             var crt = (RectTransform)cta.transform;
