@@ -11,6 +11,9 @@ public static class Loc
 {
     public const string ReferenceLanguage = "English";
 
+    /// <summary>Largest string table read; a real one is a few tens of kilobytes.</summary>
+    public const long MaxTableBytes = 2 * 1024 * 1024;
+
     static Dictionary<string, StringTable>? _tables;
     static StringTable? _reference;
     static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
@@ -59,11 +62,11 @@ public static class Loc
         {
             try
             {
-                var table = StringTable.Parse(Path.GetFileName(path), File.ReadAllText(path));
+                var table = StringTable.Parse(Path.GetFileName(path), SafeFile.ReadAllText(path, MaxTableBytes));
                 if (!tables.TryAdd(table.language, table))
                     Debug.LogError("[Loc] " + table.file + " repeats the language " + table.language + "; ignored");
             }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is FormatException || SafeFile.IsFileProblem(e))
             {
                 Debug.LogError("[Loc] Cannot read string table " + path + ": " + e.Message);
             }

@@ -57,7 +57,10 @@ public sealed class DesktopExitCodeTests
         try
         {
             // The target is a folder, so no image file can be made there.
-            var run = DesktopProcess.Run(["--frames", "5", "--data-dir", dir, "--screenshot", dir], underXvfb: true, timeoutSeconds: 120);
+            string[] args = ["--frames", "5", "--data-dir", dir, "--screenshot", dir];
+            var run = DesktopProcess.Run(args, underXvfb: true, timeoutSeconds: 120);
+            // Parallel runs on a shared machine can race for a display number; one retry settles it.
+            if (run.stderr.Contains("Xvfb failed to start")) run = DesktopProcess.Run(args, underXvfb: true, timeoutSeconds: 120);
             Assert.True(run.exitCode == 1, run.ToString());
             Assert.Contains("The screenshot could not be written to " + dir, run.stderr);
         }

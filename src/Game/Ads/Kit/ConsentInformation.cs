@@ -98,18 +98,17 @@ public static class ConsentInformation
         string path = Path.Combine(Application.persistentDataPath, FileName);
         try
         {
-            string tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(new StoredConsent
+            SafeFile.WriteAllText(path, JsonSerializer.Serialize(new StoredConsent
             {
                 personalizedAds = answer.personalizedAds,
                 analytics = answer.analytics,
                 answeredUtc = Clock.utcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
             }));
-            File.Move(tmp, path, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileProblem(e))
         {
-            Debug.LogWarning("[Consent] Could not store the consent answer: " + e.Message);
+            Debug.LogFileOnly(LogType.Warning, "[Consent] Could not store the consent answer: " + e.Message);
+            Storage.ReportWriteFailure(path, e);
         }
     }
 
@@ -118,15 +117,14 @@ public static class ConsentInformation
         if (_read) return;
         _read = true;
         string path = Path.Combine(Application.persistentDataPath, FileName);
-        if (!File.Exists(path)) return;
+        if (SafeFile.KindOf(path) == FileKind.Missing) return;
         try
         {
-            if (new FileInfo(path).Length > 4096) throw new JsonException("the file is too large");
-            var s = JsonSerializer.Deserialize<StoredConsent>(File.ReadAllText(path)) ?? throw new JsonException("empty file");
+            var s = JsonSerializer.Deserialize<StoredConsent>(SafeFile.ReadAllText(path, 4096)) ?? throw new JsonException("empty file");
             _choices = new ConsentChoices(s.personalizedAds, s.analytics);
             _status = ConsentStatus.Obtained;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException || SafeFile.IsFileProblem(e))
         {
             Debug.LogWarning("[Consent] Ignoring the stored consent in " + path + ": " + e.Message + "; the player is asked again");
         }

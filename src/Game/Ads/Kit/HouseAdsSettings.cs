@@ -46,17 +46,18 @@ public sealed class HouseAdsSettings
     public static HouseAdsSettings Load(string folder)
     {
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new HouseAdsSettings();
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-                return Fallback(path, "it is " + info.Length.ToString(CultureInfo.InvariantCulture) + " bytes, more than a settings file can be");
-            return Parse(File.ReadAllText(path), out string error) ?? Fallback(path, error);
+            // Only a regular file, size-capped before reading: a link, FIFO or huge file falls back to the defaults.
+            return Parse(SafeFile.ReadAllText(path, MaxFileBytes), out string error) ?? Fallback(path, error);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
         {
-            return Fallback(path, e.Message);
+            return new HouseAdsSettings();
+        }
+        catch (Exception e) when (SafeFile.IsFileProblem(e))
+        {
+            return Fallback(path, SafeFile.Describe(e));
         }
     }
 

@@ -71,17 +71,42 @@ public sealed class JsonLinesWriter : IDisposable
         {
             string dir = Path.GetDirectoryName(_path) ?? ".";
             Directory.CreateDirectory(dir);
-            long size = File.Exists(_path) ? new FileInfo(_path).Length : 0;
-            int bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
-            if (size > 0 && size + bytes > _maxBytes) File.Move(_path, rotatedPath, overwrite: true);
-            File.AppendAllText(_path, line + "\n");
+            byte[] bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+            var stream = OpenOwn();
+            if (stream.Length > 0 && stream.Length + bytes.Length > _maxBytes)
+            {
+                stream.Dispose();
+                File.Move(_path, rotatedPath, overwrite: true);
+                stream = OpenOwn();
+            }
+            using (stream) stream.Write(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsFileProblem(e))
         {
-            if (!_warned) Debug.LogWarning("[Analytics] Cannot write " + _path + ": " + e.Message + "; events are dropped");
+            // A full disk is reported once for the whole data folder; the details go to the log file.
+            if (!_warned)
+            {
+                Debug.LogFileOnly(LogType.Warning, "[Analytics] Cannot write " + _path + ": " + e.Message + "; events are dropped");
+                Storage.ReportWriteFailure(_path, e);
+            }
             _warned = true;
         }
         return true;
+    }
+
+    // Appends only to a regular file of our own; a link or other thing in its place is moved aside once.
+    FileStream OpenOwn()
+    {
+        try
+        {
+            return SafeFile.OpenAppend(_path);
+        }
+        catch (UnsafeFileException e)
+        {
+            string? aside = SafeFile.MoveAside(_path);
+            Debug.LogWarning("[Analytics] " + _path + " " + e.problem + "; moved aside to " + aside);
+            return SafeFile.OpenAppend(_path);
+        }
     }
 
     void TryDelete(string file)

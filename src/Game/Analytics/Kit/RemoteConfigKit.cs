@@ -139,13 +139,20 @@ public static class RemoteConfigKit
         string path = Path.Combine(folder, FileName);
         try
         {
-            if (!File.Exists(path)) return null;
-            if (new FileInfo(path).Length > MaxBytes) throw new FetchException(path + " is larger than " + MaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
-            return File.ReadAllText(path);
+            // Only a regular file of ours, size-capped before reading: a link, FIFO or huge file is refused.
+            return SafeFile.ReadAllText(path, MaxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
         {
-            throw new FetchException(e.Message);
+            return null;
+        }
+        catch (UnsafeFileException e) when (e.kind == FileKind.Regular)
+        {
+            throw new FetchException(path + " is larger than " + MaxBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+        }
+        catch (Exception e) when (SafeFile.IsFileProblem(e))
+        {
+            throw new FetchException(path + " " + SafeFile.Describe(e));
         }
     }
 
