@@ -333,6 +333,9 @@ public class CarEquipment : Behaviour, IDamageable
             AutoTargetNums = player.AutoTargetNum;
         }
         UpdateItemNums();
+        hud?.ColorShieldBtn(ShieldNums != 0);
+        hud?.ColorNitroBtn(NitroNums != 0);
+        hud?.ColorMissleBtn(MissleNums != 0);
     }
 
     /// <summary>The four counts into the saved record, then save (a won level only).</summary>

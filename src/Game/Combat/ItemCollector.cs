@@ -28,24 +28,32 @@ public class ItemCollector : Behaviour
         if (item.CompareTag(TagFirstAid))
         {
             carEquipment?.Heal(firstAidHeal);
-            item.SetActive(false);
+            Take(item, ItemType.First_Aid);
         }
         if (item.CompareTag(TagShield))
         {
-            item.SetActive(false);
+            Take(item, ItemType.Shield);
             Grant(ItemType.Shield);
         }
         if (item.CompareTag(TagNitro))
         {
-            item.SetActive(false);
+            Take(item, ItemType.Nitro);
             Grant(ItemType.Nitro);
         }
         if (item.CompareTag(TagMissle))
         {
-            item.SetActive(false);
+            Take(item, ItemType.Missle);
             Grant(ItemType.Missle);
         }
         SoundFx.Instance?.LootItemSound(transform.position, 20f);
+    }
+
+    /// <summary>Switches the pickup off with a burst of sparkles where it stood.</summary>
+    static void Take(GameObject item, ItemType type)
+    {
+        if (item.activeInHierarchy && PickupTemplates.BurstFor(type) is { } burst)
+            EffectPools.Play(burst, item.transform.position, Quaternion.Identity);
+        item.SetActive(false);
     }
 
     /// <summary>One nitro charge as if collected (the level start hands it out when its goals need nitro).</summary>

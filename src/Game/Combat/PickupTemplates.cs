@@ -21,6 +21,44 @@ public static class PickupTemplates
     public static readonly Template Nitro = new(NitroName, () => Build(ItemType.Nitro));
     public static readonly Template FirstAid = new(FirstAidName, () => Build(ItemType.First_Aid));
 
+    /// <summary>The burst of sparkles, in the pickup's colour, where a pickup was collected.</summary>
+    public static readonly Template MissleBurst = new("Burst_Missle", () => Burst(MissleColor));
+    public static readonly Template ShieldBurst = new("Burst_Shield", () => Burst(ShieldColor));
+    public static readonly Template NitroBurst = new("Burst_Nitro", () => Burst(NitroColor));
+    public static readonly Template FirstAidBurst = new("Burst_FirstAid", () => Burst(FirstAidColor));
+
+    public static Template? BurstFor(ItemType type) => type switch
+    {
+        ItemType.Missle => MissleBurst,
+        ItemType.Shield => ShieldBurst,
+        ItemType.Nitro => NitroBurst,
+        ItemType.First_Aid => FirstAidBurst,
+        _ => null,
+    };
+
+    static GameObject Burst(Color color)
+    {
+        var go = new GameObject("CollectBurst");
+        var ring = CombatEffects.Emitter("Sparkles", go.transform, new Vector3(0f, 1.2f, 0f), true, 48);
+        var m = ring.main;
+        m.playOnAwake = true;
+        m.duration = 0.1f;
+        m.startLifetime = new MinMaxCurve(0.4f, 0.8f);
+        m.startSpeed = new MinMaxCurve(3f, 7f);
+        m.startSize = new MinMaxCurve(0.2f, 0.45f);
+        m.startColor = new MinMaxGradient(Color.white, color);
+        m.gravityModifier = -0.2f;
+        ring.shape.shapeType = ParticleSystemShapeType.Sphere;
+        ring.shape.radius = 0.4f;
+        ring.emission.SetBursts(new[] { new Burst(0f, 36) });
+        ring.colorOverLifetime.enabled = true;
+        ring.colorOverLifetime.color = Gradient.Between(Color.white, new Color(color.r, color.g, color.b, 0f));
+        ring.sizeOverLifetime.enabled = true;
+        ring.sizeOverLifetime.size = MinMaxCurve.Lerp(1f, 0.7f, 0.2f);
+        go.AddComponent<PooledEffect>().lifeTime = 1f;
+        return go;
+    }
+
     /// <summary>Registers the four templates by name.</summary>
     public static void Register()
     {

@@ -27,7 +27,7 @@ public class RotateGun : Behaviour
     protected override void Start()
     {
         if (targetUI is null || !targetUI) targetUI = LevelController.Instance?.GetComponentInChildren<TargetUI>(true);
-        if (cam is null || !cam) cam = targetUI?.cam?.transform ?? Camera.main?.transform;
+        if (cam is null || !cam) cam = LevelController.Instance?.levelCam?.transform ?? targetUI?.cam?.transform ?? Camera.main?.transform;
     }
 
     protected override void OnDestroy() => Tween.Kill(this);

@@ -32,6 +32,11 @@ public sealed class StartupAdsTests(ITestOutputHelper output) : IDisposable
         Assert.True(gameTime < 5f, "took " + gameTime.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
         Assert.True(unscaled < 5f, "took " + unscaled.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s unscaled");
 
+        // The fetch answered first, so consent ran before the 2.5 s grace; the grace's own call changes nothing.
+        Assert.True(GameController.Instance!.checkingUpdate);
+        host.StepSeconds(3f, Frame);
+        Assert.Single(Debug.recent, m => m.message.EndsWith("--> UPDATE", StringComparison.Ordinal));
+
         var ads = AdsController.Instance!;
         Assert.True(ads.adCount > 1);
         Assert.Equal(1f, Time.timeScale);

@@ -37,6 +37,9 @@ public class PickupTests
         collector.Collect(pickup);
         Assert.False(pickup.activeSelf);
         Assert.Equal(new[] { "collect " + type }, hud.calls);
+        // Sparkles in the pickup's colour where it stood.
+        var burst = EffectPools.PoolFor(PickupTemplates.BurstFor(type)!).pooledObjects.Single(o => o.activeSelf);
+        Assert.Equal(pickup.transform.position, burst.transform.position);
         rig.Seconds(0.45f);
         Assert.Equal(before, Count());
         rig.Seconds(0.1f);
