@@ -28,6 +28,7 @@ public static class Program
             ("ui", UiBench.Run),
             ("vehicle", VehicleBench.Run),
             ("nav", NavBench.Run),
+            ("bots", BotBench.Run),
             ("scene", SceneBench.Run),
             ("edge", EdgeBench.Run),
             ("combat", CombatBench.Run),

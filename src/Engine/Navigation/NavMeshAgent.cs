@@ -3,8 +3,8 @@ namespace Engine;
 /// <summary>
 /// Plans paths over a <see cref="NavGrid"/> from its object's position and, when <see cref="updatePosition"/> is on,
 /// walks the object along them. A destination that stays in the same grid cell reuses the current path: the first
-/// corner follows the agent, passed corners drop off, and only a change of the destination's cell (or the agent
-/// losing sight of its next corner) plans again. World space, metres, seconds. Main thread only.
+/// corner follows the agent, passed corners drop off; a destination that moves on in sight of the path's last turn
+/// only moves the path's end; anything else (or the agent losing sight of its next corner) plans again. World space, metres, seconds. Main thread only.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -30,6 +30,8 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>Paths planned so far (a cached destination does not count).</summary>
     public int planCount { get; private set; }
+    /// <summary>Times a moved destination only moved the path's end, the last leg still being clear.</summary>
+    public int repairCount { get; private set; }
 
     NavGrid? currentGrid => grid ?? NavMesh.activeGrid;
 
@@ -69,11 +71,24 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
         int cell = g.CellIndex(target);
-        if (cell >= 0 && cell == _goalCell && g == _plannedOn && hasPath && Follow(g))
+        if (cell >= 0 && g == _plannedOn && hasPath && Follow(g))
         {
             // Same cell: keep the route, end it at the exact new point when the point is reachable.
-            if (_path.status == NavMeshPathStatus.PathComplete && g.IsWalkable(target)) _path.SetCorner(_path.cornerCount - 1, target);
-            return true;
+            if (cell == _goalCell)
+            {
+                if (_path.status == NavMeshPathStatus.PathComplete && g.IsWalkable(target)) _path.SetCorner(_path.cornerCount - 1, target);
+                return true;
+            }
+            // A target that moved on in plain sight of the last turn: only the last leg changes.
+            int n = _path.cornerCount;
+            if (_path.status == NavMeshPathStatus.PathComplete && g.IsWalkable(target) && g.AreConnected(_path.corners[n - 1], target)
+                && g.Raycast(_path.corners[n - 2], target))
+            {
+                _path.SetCorner(n - 1, target);
+                _goalCell = cell;
+                repairCount++;
+                return true;
+            }
         }
         Plan(g, target, cell);
         return true;

@@ -10,6 +10,8 @@ public class BotRotateGun : Behaviour
     public float AimSpeed = 50f;
     public Vector3 direction;
 
+    public void SetTarget(Transform? t) => target = t;
+
     protected override void LateUpdate()
     {
         if (target is null || target == null || gun is null) return;

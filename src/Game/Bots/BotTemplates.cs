@@ -15,18 +15,20 @@ public static class BotTemplates
 
     // Speeds in km/h: bots drive at full gas all the time, so they are held well below the cars' top speeds; at
     // 80 km/h a tyre-limited turn is some 130 m across, at 55 km/h some 60 m: close enough to circle a target in gun range.
+    // Ranges in metres: every level's spawns lie within about 330 m of the player along the ground, so each kind
+    // hunts from the start; a player who drives far away first is waited for by the short-ranged ones.
     static readonly Spec[] Specs =
     {
         new(BotKind.Raider, 1, new Color(0.55f, 0.08f, 0.07f), new Color(0.1f, 0.1f, 0.1f), new Color(0.16f, 0.42f, 0.85f), new Color(0.92f, 0.92f, 0.95f),
-            speed: 60f, fireRate: 3, findRange: 500f, fireRange: 55f),
+            speed: 60f, fireRate: 3, findRange: 600f, fireRange: 55f),
         new(BotKind.Marauder, 2, new Color(0.62f, 0.3f, 0.1f), new Color(0.25f, 0.25f, 0.27f), new Color(0.1f, 0.55f, 0.7f), new Color(0.9f, 0.9f, 0.9f),
-            speed: 52f, fireRate: 4, findRange: 400f, fireRange: 60f),
+            speed: 52f, fireRate: 4, findRange: 500f, fireRange: 60f),
         new(BotKind.Brute, 3, new Color(0.3f, 0.34f, 0.18f), new Color(0.08f, 0.08f, 0.08f), new Color(0.2f, 0.35f, 0.75f), new Color(0.85f, 0.85f, 0.9f),
-            speed: 48f, fireRate: 3, findRange: 350f, fireRange: 60f),
+            speed: 48f, fireRate: 3, findRange: 450f, fireRange: 60f),
         new(BotKind.Stinger, 4, new Color(0.9f, 0.72f, 0.08f), new Color(0.06f, 0.06f, 0.06f), new Color(0.3f, 0.6f, 0.95f), new Color(0.1f, 0.12f, 0.2f),
-            speed: 65f, fireRate: 2, findRange: 600f, fireRange: 50f),
+            speed: 65f, fireRate: 2, findRange: 700f, fireRange: 50f),
         new(BotKind.Juggernaut, 6, new Color(0.22f, 0.2f, 0.24f), new Color(0.7f, 0.08f, 0.08f), new Color(0.12f, 0.3f, 0.6f), new Color(0.85f, 0.75f, 0.2f),
-            speed: 42f, fireRate: 5, findRange: 300f, fireRange: 70f),
+            speed: 42f, fireRate: 5, findRange: 420f, fireRange: 70f),
     };
 
     static readonly Dictionary<(BotKind, bool), Template> Cache = new();

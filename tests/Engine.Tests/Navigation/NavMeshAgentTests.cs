@@ -16,7 +16,7 @@ public class NavMeshAgentTests
     }
 
     [Fact]
-    public void a_destination_moving_inside_its_cell_reuses_the_path_and_a_new_cell_plans_again()
+    public void a_destination_moving_inside_its_cell_or_in_sight_of_the_last_turn_reuses_the_path_and_otherwise_plans_again()
     {
         var (_, agent) = World();
         Assert.True(agent.SetDestination(new Vector3(-5.2f, 0f, 10.2f)));
@@ -29,8 +29,16 @@ public class NavMeshAgentTests
         Assert.Equal(new Vector3(-5.8f, 0f, 10.7f), agent.path.corners[^1]);
         Assert.InRange(agent.remainingDistance, before - 1f, before + 1f);
 
+        // A new cell in sight of the last turn only moves the end.
         agent.SetDestination(new Vector3(-3.5f, 0f, 10.5f));
+        Assert.Equal((1, 1), (agent.planCount, agent.repairCount));
+        Assert.Equal(new Vector3(-3.5f, 0f, 10.5f), agent.path.corners[^1]);
+        Assert.True(NavFixture.LegsClear(NavMesh.activeGrid!, agent.path));
+
+        // Back behind the wall, out of the last turn's sight: a new plan.
+        agent.SetDestination(new Vector3(-15f, 0f, -5f));
         Assert.Equal(2, agent.planCount);
+        Assert.Equal(2, agent.path.cornerCount);
     }
 
     [Fact]

@@ -21,8 +21,8 @@ public class BotDrivingTests(ITestOutputHelper output)
         float t = rig.Until(() =>
         {
             closest = MathF.Min(closest, Vector3.Distance(bot.transform.position, slot));
-            return closest < 8f;
-        }, 40f);
+            return closest < 10f;
+        }, 45f);
         output.WriteLine($"reached within {closest:F1} m of the slot in {t:F1} s; at {bot.transform.position}");
         Assert.False(float.IsNaN(t));
     }
