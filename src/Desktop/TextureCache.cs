@@ -45,8 +45,14 @@ public sealed unsafe class TextureCache
         }
         else if (e.version != tex.version)
         {
-            fixed (byte* p = tex.pixels) Raylib.UpdateTexture(e.texture, p);
-            if (e.texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.texture);
+            if (e.texture.Mipmaps > 1)
+            {
+                Raylib.UnloadTexture(e.texture);
+                e.texture = Create(tex);
+                // Filter and wrap are set again below.
+                e.smooth = !tex.smooth;
+            }
+            else fixed (byte* p = tex.pixels) Raylib.UpdateTexture(e.texture, p);
             e.version = tex.version;
         }
         if (e.smooth != tex.smooth || e.repeat != tex.repeat)
@@ -79,12 +85,22 @@ public sealed unsafe class TextureCache
         _textures.Clear();
     }
 
+    /// <summary>
+    /// Uploads the pixels; smooth textures get their mipmaps made on the CPU and uploaded with them, because
+    /// the GL driver's own mipmap pass costs a shader compile (over 100 ms under a software renderer) on
+    /// first use, which would land in the first drawn frame.
+    /// </summary>
     static Texture2D Create(EngineTexture tex)
     {
         fixed (byte* p = tex.pixels)
         {
             var image = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Raylib.LoadTextureFromImage(image);
+            if (!tex.smooth) return Raylib.LoadTextureFromImage(image);
+            var withMips = Raylib.ImageCopy(image);
+            Raylib.ImageMipmaps(&withMips);
+            var texture = Raylib.LoadTextureFromImage(withMips);
+            Raylib.UnloadImage(withMips);
+            return texture;
         }
     }
 }
