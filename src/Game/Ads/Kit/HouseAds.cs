@@ -69,6 +69,13 @@ public static class HouseAds
         var s = settings;
         After(s.loadDelay, () =>
         {
+            if (Application.internetReachability == NetworkReachability.NotReachable)
+            {
+                // Like any ad network, the house kit serves nothing without a connection.
+                var offline = new AdError(2, "No network connection");
+                Raise(() => answer(null, offline));
+                return;
+            }
             float rate = s.FillRateOf(format);
             // A sure fill draws no random number, so adverts do not shift a seeded run's random sequence.
             bool fills = !string.IsNullOrWhiteSpace(adUnitId) && !s.failingIds.Contains(adUnitId) && rate > 0f && (rate >= 1f || Random.value < rate);
