@@ -108,7 +108,9 @@ public sealed class DesktopHost
             host.Step(1f / FrameRate());
             _stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frame++;
+            if (frame == MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory after warm-up: " + MemoryReport.Line());
         }
+        if (frame >= MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory at the end: " + MemoryReport.Line());
         host.Shutdown();
         Debug.Log("[DesktopHost] " + _stats.Summary());
         return ExitOk;
@@ -210,7 +212,8 @@ public sealed class DesktopHost
             catch (Exception e)
             {
                 // One broken overlay must not take the game down; drop it and keep drawing the rest.
-                Debug.LogError("[DesktopHost] Overlay " + o.GetType().Name + " failed and is turned off: " + e);
+                Debug.LogError("[DesktopHost] Overlay " + o.GetType().Name + " failed and is turned off: " + e.GetType().Name + ": " + e.Message);
+                Debug.LogFileOnly(LogType.Exception, e.ToString());
                 _overlays.RemoveAt(i--);
                 Guard("overlay " + o.GetType().Name, o.Unload);
             }
@@ -291,7 +294,8 @@ public sealed class DesktopHost
         }
         catch (Exception e)
         {
-            Debug.LogError("[DesktopHost] Service " + s.GetType().Name + " failed and is turned off: " + e);
+            Debug.LogError("[DesktopHost] Service " + s.GetType().Name + " failed and is turned off: " + e.GetType().Name + ": " + e.Message);
+            Debug.LogFileOnly(LogType.Exception, e.ToString());
             _services.Remove(s);
             Guard("service " + s.GetType().Name, s.Shutdown);
         }

@@ -28,13 +28,23 @@ public static partial class SafeFile
     /// <summary>Temporary file a write goes through before it replaces path.</summary>
     public static string TempPathOf(string path) => path + ".tmp";
 
-    /// <summary>What is at path; a symbolic link is reported as such, whatever it points at.</summary>
+    /// <summary>
+    /// What is at path; a symbolic link is reported as such, whatever it points at. A path that cannot be
+    /// examined (a folder on the way without permission) is <see cref="FileKind.Other"/>. Never throws.
+    /// </summary>
     public static FileKind KindOf(string path)
     {
         if (Native.Available)
         {
-            var st = Native.Stat(path, followLinks: false, out int errno);
-            return st is { } s ? s.kind : FileKind.Missing;
+            try
+            {
+                var st = Native.Stat(path, followLinks: false, out _);
+                return st is { } s ? s.kind : FileKind.Missing;
+            }
+            catch (Exception e) when (IsFileProblem(e))
+            {
+                return FileKind.Other;
+            }
         }
         var info = new FileInfo(path);
         if (info.LinkTarget is not null) return FileKind.SymbolicLink;

@@ -87,7 +87,7 @@ public static partial class Catalogs
         {
             string problem = e is FileNotFoundException or DirectoryNotFoundException
                 ? "not found at " + path
-                : "cannot be read: " + path + " " + (e is InvalidDataException ? "is not valid UTF-8 text" : SafeFile.Describe(e));
+                : "cannot read " + path + ": " + (e is InvalidDataException ? "is not valid UTF-8 text" : SafeFile.Describe(e));
             throw new ContentException(file, "", problem, e);
         }
         return Parse<T>(file, json);

@@ -45,8 +45,8 @@ public sealed class DataManager : DataManagerBase
         InstanceSlot<DataManager>.Release(this);
     }
 
-    /// <summary>Shown once when the data folder stops taking writes (full disk, read-only or missing folder).</summary>
-    public const string CannotSaveMessage = "Progress cannot be saved";
+    /// <summary>Text key of the toast shown once when the data folder stops taking writes (full disk, read-only or missing folder).</summary>
+    public const string CannotSaveKey = "toast.cannotsave";
 
     bool _toldCannotSave;
 
@@ -57,7 +57,7 @@ public sealed class DataManager : DataManagerBase
         if (_toldCannotSave || !dataLoaded || !Storage.writesFailing) return;
         if (UIManager.Instance?.GetUI<UIToast>() is not { } toast) return;
         _toldCannotSave = true;
-        toast.Toast(CannotSaveMessage, 4f);
+        toast.Toast(Loc.Get(CannotSaveKey), 4f);
     }
 
     /// <summary>

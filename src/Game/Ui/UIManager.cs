@@ -164,7 +164,8 @@ public class UIManager : Behaviour
         catch (Exception e)
         {
             string name = rectTransform != null ? rectTransform.gameObject.name : "";
-            Debug.LogError("[UIManager] GetPosition: " + name + " " + e.Message + "\n" + e.StackTrace);
+            Debug.LogError("[UIManager] GetPosition: " + name + " " + e.Message);
+            Debug.LogFileOnly(LogType.Exception, e.ToString());
             return Vector2.Zero;
         }
     }

@@ -92,9 +92,9 @@ public sealed class CatalogValidationTests : IDisposable
     [InlineData("wheels.json", null, "not found")]
     [InlineData("levels.json", "{ \"ListLevel\": [ { \"id\": 1, ", "")]
     [InlineData("guns.json", "null", "holds no catalog")]
-    [InlineData("cars.json", "<directory>", "cannot be read: " + "DIR is a directory, not a file")]
-    [InlineData("cars.json", "<latin-1>", "cannot be read: " + "DIR is not valid UTF-8 text")]
-    [InlineData("levels.json", "<link>", "cannot be read: " + "DIR is a symbolic link, not a file")]
+    [InlineData("cars.json", "<directory>", "cannot read DIR: is a directory, not a file")]
+    [InlineData("cars.json", "<latin-1>", "cannot read DIR: is not valid UTF-8 text")]
+    [InlineData("levels.json", "<link>", "cannot read DIR: is a symbolic link, not a file")]
     public void A_missing_or_unreadable_file_is_named(string file, string? content, string problem)
     {
         string path = Path.Combine(_folder, file);
