@@ -35,7 +35,7 @@ public class TargetUI : Behaviour
     public float temp;
     public Vector2 AimBoundDefaultPos = new(0f, 195f);
     /// <summary>Height above a target's origin (its wheels' ground) that the frame centres on, metres.</summary>
-    public float frameHeight = 0.9f;
+    public float frameHeight = 0.3f;
     /// <summary>Layers the aim ray ignores (the player's own car).</summary>
     public int markerIgnoreLayers = 1 << CombatLayers.Player;
 
