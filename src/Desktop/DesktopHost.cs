@@ -108,7 +108,9 @@ public sealed class DesktopHost
             host.Step(1f / FrameRate());
             _stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frame++;
+            if (frame == MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory after warm-up: " + MemoryReport.Line());
         }
+        if (frame >= MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory at the end: " + MemoryReport.Line());
         host.Shutdown();
         Debug.Log("[DesktopHost] " + _stats.Summary());
         return ExitOk;

@@ -14,6 +14,8 @@ internal static class FailPopupLayout
         popup.TxtReward = ResultArt.Reward(card, "Reward", new Vector2(0f, -20f), 76f, new Color(1f, 0.84f, 0.3f));
         popup.BtnRestart = UiKit.Button("BtnRestart", card, new Vector2(250f, -230f), new Vector2(440f, 140f), "REPLAY", UiKit.Green, 60f);
         popup.BtnMissOut = UiKit.Button("BtnMissOut", card, new Vector2(-250f, -230f), new Vector2(440f, 140f), "GARAGE", UiKit.PanelLight, 60f);
+        popup.BtnRestart.transform.localScale = Vector3.Zero;
+        popup.BtnMissOut.transform.localScale = Vector3.Zero;
         return popup;
     }
 }

@@ -22,6 +22,9 @@ internal static class WinPopupLayout
         ButtonRewardLayout.Attach(x3, Korvo.ADTYPE.CLAIM_X3, play.gameObject, new Vector2(-165f, 0f));
 
         popup.BtnNext = UiKit.Button("BtnNext", card, new Vector2(250f, -230f), new Vector2(440f, 140f), "NEXT", UiKit.Green, 60f);
+        // Hidden until the reveal grows them in.
+        x3.transform.localScale = Vector3.Zero;
+        popup.BtnNext.transform.localScale = Vector3.Zero;
         return popup;
     }
 }

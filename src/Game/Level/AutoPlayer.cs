@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using KV.Parking;
+using CarCombat.Kits;
 using Korvo;
 
 namespace CarCombat;
@@ -13,7 +14,7 @@ namespace CarCombat;
 /// </summary>
 public class AutoPlayer : Behaviour
 {
-    /// <summary>A helpless player neither drives nor fires: for checking that a level can be lost.</summary>
+    /// <summary>A helpless player drives up to the enemies and waits there unarmed: for checking that a level can be lost.</summary>
     public bool helpless;
     /// <summary>Stop after this many results (wins or fails); 0 plays on.</summary>
     public int maxResults;
@@ -21,7 +22,9 @@ public class AutoPlayer : Behaviour
     /// <summary>Wins and fails so far, in order: (level, won).</summary>
     public readonly List<(int level, bool won)> results = new();
 
-    int _resultLevel;
+    int _resultLevel, _kills;
+    float _levelTime;
+    string _health = "-";
     bool _startedLevel;
 
     protected override void Start() => StartCoroutine(Run());
@@ -50,6 +53,13 @@ public class AutoPlayer : Behaviour
             yield return null;
             if (maxResults > 0 && results.Count >= maxResults) yield break;
 
+            // A full-screen advert: watched until it may be closed, then closed.
+            var adverts = HouseAds.overlay;
+            if (adverts.isFullScreenOpen)
+            {
+                if (adverts.canClose) adverts.TryClose();
+                continue;
+            }
             if (Showing<UISelectLanguage>() is { } language)
             {
                 if (language.btnDone != null && language.btnDone.activeInHierarchy) Press(language.btnDone);
@@ -58,6 +68,12 @@ public class AutoPlayer : Behaviour
             if (Showing<UIAge>() is { } age)
             {
                 if (age.btnDone != null && age.btnDone.activeInHierarchy) Press(age.btnDone);
+                continue;
+            }
+            if (Showing<UIConsent>() is { } consent)
+            {
+                Press(consent.btnAcceptAll);
+                yield return new WaitForSeconds(0.5f);
                 continue;
             }
             if (Showing<UILoadingTask>() is { } task)
@@ -73,6 +89,8 @@ public class AutoPlayer : Behaviour
             {
                 Report(true);
                 if (maxResults > 0 && results.Count >= maxResults) yield break;
+                // The buttons grow in after the reveal; before that they cannot be pressed.
+                yield return new WaitForSecondsRealtime(1f);
                 yield return new WaitUntil(() => win.BtnNext == null || win.BtnNext.transform.localScale.X >= 1f);
                 Press(win.BtnNext);
                 yield return new WaitForSeconds(0.5f);
@@ -82,6 +100,7 @@ public class AutoPlayer : Behaviour
             {
                 Report(false);
                 if (maxResults > 0 && results.Count >= maxResults) yield break;
+                yield return new WaitForSecondsRealtime(1f);
                 yield return new WaitUntil(() => fail.BtnRestart == null || fail.BtnRestart.transform.localScale.X >= 1f);
                 Press(fail.BtnRestart);
                 yield return new WaitForSeconds(0.5f);
@@ -101,21 +120,27 @@ public class AutoPlayer : Behaviour
                 continue;
             }
             _resultLevel = data._player!.playerLevel;
+            if (level.TimePlayed > 0f)
+            {
+                _kills = level.EnemyDestroyed;
+                _levelTime = level.TimePlayed;
+                _health = level.PlayerHealthText();
+            }
         }
     }
 
-    /// <summary>The garage scene is up and nothing else is asking the player anything.</summary>
+    /// <summary>The garage scene is up and no question or loading screen is in the way.</summary>
     static bool GarageReady() =>
-        SceneManager.sceneCount > 1 && SceneManager.GetSceneAt(1).name == SceneNames.Garage && !UIManager.PopupList.Exists(p => p != null && p.gameObject.activeInHierarchy && p is not UIToast);
+        SceneManager.sceneCount > 1 && SceneManager.GetSceneAt(1).name == SceneNames.Garage
+        && Showing<UILoading>() == null && Showing<UISelectLanguage>() == null && Showing<UIAge>() == null
+        && Showing<UIConsent>() == null && Showing<UILoadingTask>() == null;
 
     void Report(bool won)
     {
-        var level = LevelController.Instance;
         int levelId = _resultLevel > 0 ? _resultLevel : DataManager.Instance?._player?.playerLevel ?? 0;
         results.Add((levelId, won));
-        Log(string.Format(CultureInfo.InvariantCulture, "level {0} {1} at game time {2:0.0} s",
-            levelId, won ? "won" : "failed", Time.time));
-        _ = level;
+        Log(string.Format(CultureInfo.InvariantCulture, "level {0} {1}: level time {2:0.0} s, game time {3:0.0} s, kills {4}, hit points {5}",
+            levelId, won ? "won" : "failed", _levelTime, Time.time, _kills, _health));
     }
 
     static void Log(string line)
@@ -128,11 +153,13 @@ public class AutoPlayer : Behaviour
     NavMeshAgent? _agent;
     KV_CarController? _agentCar;
     float _stuckTime, _reverseTime, _fireTime;
+    bool _dragging;
+    int _backOuts;
 
     protected override void Update()
     {
         var level = LevelController.Instance;
-        if (helpless || level == null || !level.isPlay) return;
+        if (level == null || !level.isPlay) return;
         var car = level.carController;
         var input = level.carInput;
         if (car == null || input == null || input.joystick == null) return;
@@ -140,34 +167,108 @@ public class AutoPlayer : Behaviour
 
         var hud = level.Hud;
         // The tutorial's second hint waits for a look around.
+        var orbit = input.cam?.gameObject.GetComponent<KV_CameraOrbit>();
         if (hud?.TutPart != null && hud.TutPart.activeSelf && hud.TxtTut?.text == "Move the camera to look around")
         {
-            var orbit = input.cam?.gameObject.GetComponent<KV_CameraOrbit>();
-            orbit?.OnDrag(new PointerEventData { delta = new Vector2(12f, 0f) });
+            // A look left and right that ends where it began, so the camera is behind the car again for aiming.
+            orbit?.OnDrag(new PointerEventData { delta = new Vector2((Time.frameCount & 1) == 0 ? 12f : -12f, 0f) });
+            _dragging = true;
+        }
+        else if (_dragging)
+        {
             orbit?.OnEndDrag();
+            _dragging = false;
         }
 
         var position = car.transform.position;
         var target = NearestEnemy(level, position);
         Vector3 goal = target != null ? target.transform.position : position + car.transform.forward * 20f;
+        // Badly hurt: a first aid on the map first.
+        var equipment = level.carEquipment;
+        if (!helpless && equipment != null && equipment.currentHealth < equipment.maxHealth * 0.45f
+            && NearestPickup(level, position, PickupTemplates.TagOf(ItemType.First_Aid)) is { } aid)
+            goal = aid;
         var steerAt = PlanTowards(car, goal);
 
         // Backing out: wheels turning but the car not moving for two seconds.
         if (_reverseTime > 0f)
         {
             _reverseTime -= Time.deltaTime;
-            Push(input, car, position - car.transform.forward * 10f);
+            Push(input, car, position - car.transform.forward * 10f, 1f);
             return;
         }
         if (MathF.Abs(car.speed) < 2f) _stuckTime += Time.deltaTime;
-        else _stuckTime = 0f;
+        else
+        {
+            _stuckTime = 0f;
+            _backOuts = 0;
+        }
         if (_stuckTime > 2f)
         {
             _stuckTime = 0f;
-            _reverseTime = 1.2f;
+            // Backing out twice did not help: the car is hung up or on its side, so the reset button.
+            if (++_backOuts >= 3)
+            {
+                _backOuts = 0;
+                input.ResetPos();
+            }
+            else _reverseTime = 1.2f;
         }
-        Push(input, car, steerAt);
+        // Slower near the target, so the marker can lock on and the car does not fly past.
+        float distance = target != null ? Vector3.Distance(target.transform.position, position) : 100f;
+        // The tutorial's aiming hint: come within range slowly, stop, and turn the camera onto the target.
+        if (target != null && hud?.TutPart != null && hud.TutPart.activeSelf && hud.TxtTut?.text == "Aim at the enemy")
+        {
+            Aim(input, car, orbit, target, distance);
+            return;
+        }
+        if (helpless)
+        {
+            _stuckTime = 0f;
+            Push(input, car, steerAt, distance > 30f ? 0.6f : 0f);
+            return;
+        }
+        // Close in, never park: a car standing among bots is shot to pieces, one driving through rams them.
+        if (target != null && distance < 18f)
+        {
+            var through = target.transform.position - position;
+            through.Y = 0f;
+            if (through.LengthSquared() > 1e-4f) steerAt = target.transform.position + Vector3.Normalize(through) * 25f;
+        }
+        Push(input, car, steerAt, Math.Clamp(0.4f + distance / 70f, 0.6f, 1f));
         if (target != null) Fight(level, input, car, target);
+    }
+
+    void Aim(CarInput input, KV_CarController car, KV_CameraOrbit? orbit, Target target, float distance)
+    {
+        var position = car.transform.position;
+        if (distance > 40f)
+        {
+            Push(input, car, PlanTowards(car, target.transform.position), car.speed > 45f ? 0f : 0.6f);
+            if (_dragging) orbit?.OnEndDrag();
+            _dragging = false;
+            return;
+        }
+        if (distance < 15f)
+        {
+            Push(input, car, position + (position - target.transform.position), 0.6f);
+            return;
+        }
+        Push(input, car, target.transform.position, 0f);
+        if (orbit == null) return;
+        var flat = target.transform.position - position;
+        float yaw = MathF.Atan2(flat.X, flat.Z) * Mathf.Rad2Deg;
+        float turn = ((yaw - orbit.orbitY) % 360f + 540f) % 360f - 180f;
+        if (MathF.Abs(turn) > 2f)
+        {
+            orbit.OnDrag(new PointerEventData { delta = new Vector2(turn * 100f / orbit.orbitYSpeed, 0f) });
+            _dragging = true;
+        }
+        else if (_dragging)
+        {
+            orbit.OnEndDrag();
+            _dragging = false;
+        }
     }
 
     /// <summary>The next corner of a path planned on the map's grid (or the goal itself without a grid).</summary>
@@ -195,18 +296,43 @@ public class AutoPlayer : Behaviour
         var flat = new Vector3(to.X, 0f, to.Z);
         float angle = flat.LengthSquared() > 1e-4f ? Vector3.Angle(car.transform.forward with { Y = 0f }, flat) : 0f;
         var equipment = level.carEquipment;
+        // Only what a player can press: the tutorial hides the buttons until its last hint.
+        var hud = level.Hud;
+        bool Shown(Button? b) => hud == null || (b != null && b.gameObject.activeInHierarchy);
 
+        bool locked = level.TargetUI != null && level.TargetUI.isLockTarget;
         _fireTime -= Time.deltaTime;
-        if (distance < 70f && angle < 20f && _fireTime <= 0f)
+        // A locked marker aims the gun; without a lock the car's nose must point at the target.
+        if (Shown(hud?.BtnGun) && distance < 50f && (locked || angle < 20f) && _fireTime <= 0f)
         {
             input.ShootGun();
             _fireTime = 0.12f;
         }
-        bool locked = level.TargetUI != null && level.TargetUI.isLockTarget;
-        if (locked && distance < 120f && (level.MissleUsed < level.TarMissleUsed || distance < 60f)) input.ShootMissle();
-        if (equipment == null) return;
-        if (level.ShieldUsed < level.TarShieldUsed && !equipment.isShieldActive && distance < 80f) input.ActiveShield();
-        if (level.NitroUsed < level.TarNitroUsed && !equipment.isNitroActive && distance > 30f && angle < 15f) input.ActiveNitro();
+        if (locked && distance < 150f && Shown(hud?.BtnMissle)) input.ShootMissle();
+        if (equipment == null || !Shown(hud?.BtnShield)) return;
+        bool hurt = equipment.currentHealth < equipment.maxHealth * 0.6f;
+        if ((hurt || level.ShieldUsed < level.TarShieldUsed) && !equipment.isShieldActive && distance < 80f) input.ActiveShield();
+        if ((level.NitroUsed < level.TarNitroUsed || distance > 100f) && !equipment.isNitroActive && angle < 15f) input.ActiveNitro();
+    }
+
+    static Vector3? NearestPickup(LevelController level, Vector3 from, string tag)
+    {
+        var spawn = level.levelSpawn;
+        if (spawn == null) return null;
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < spawn.childCount; i++)
+        {
+            var item = spawn.GetChild(i).gameObject;
+            if (item.tag != tag || !item.activeInHierarchy) continue;
+            float d = Vector3.DistanceSquared(item.transform.position, from);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = item.transform.position;
+            }
+        }
+        return best;
     }
 
     static Target? NearestEnemy(LevelController level, Vector3 from)
@@ -228,7 +354,7 @@ public class AutoPlayer : Behaviour
     }
 
     /// <summary>Pushes the joystick toward a world point, camera-relative as a player would.</summary>
-    static void Push(CarInput input, KV_CarController car, Vector3 goal)
+    static void Push(CarInput input, KV_CarController car, Vector3 goal, float amount)
     {
         var to = goal - car.transform.position;
         to.Y = 0f;
@@ -244,6 +370,6 @@ public class AutoPlayer : Behaviour
         if (forward.LengthSquared() < 1e-6f) forward = car.transform.forward;
         forward = Vector3.Normalize(forward);
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        input.joystick!.SetInput(new Vector2(Vector3.Dot(to, right), Vector3.Dot(to, forward)));
+        input.joystick!.SetInput(new Vector2(Vector3.Dot(to, right), Vector3.Dot(to, forward)) * amount);
     }
 }

@@ -230,14 +230,18 @@ public partial class LevelController : Behaviour
         if (player is not null && player.playerLevel == 1 && !player.isShowTut)
         {
             hud?.ShowTut(1);
+            Debug.Log("[LevelController] Tutorial hint 1");
             yield return new WaitUntil(() => carController == null || carController.gasInput != 0f);
             yield return new WaitForSeconds(4f);
             hud?.ShowTut(2);
+            Debug.Log("[LevelController] Tutorial hint 2");
             yield return new WaitUntil(CameraDragged);
             yield return new WaitForSeconds(4f);
             hud?.ShowTut(3);
+            Debug.Log("[LevelController] Tutorial hint 3");
             yield return new WaitUntil(TargetLocked);
             hud?.ShowTut(4);
+            Debug.Log("[LevelController] Tutorial hint 4");
             yield return new WaitUntil(() => EnemyDestroyed > 0);
             hud?.HideTut();
             player.isShowTut = true;
