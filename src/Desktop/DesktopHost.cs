@@ -124,7 +124,8 @@ public sealed class DesktopHost
         // Catalogs and font files are read while the window opens.
         GameBoot.BeginPreload();
         Fonts.BeginLookup();
-        Raylib.InitWindow(WindowWidth, WindowHeight, Application.productName);
+        var (openWidth, openHeight, _) = WindowMode.Remembered(WindowWidth, WindowHeight);
+        Raylib.InitWindow(openWidth, openHeight, Application.productName);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window did not open. Run with --headless, or on a virtual display: xvfb-run -a dotnet run --project src/Desktop");

@@ -129,17 +129,21 @@ public static class UIFactory
         track.rectTransform.anchorMin = new Vector2(0f, 0.3f);
         track.rectTransform.anchorMax = new Vector2(1f, 0.7f);
         track.rectTransform.sizeDelta = Vector2.Zero;
+        float hs = size.Y;
+        // The knob travels between half a knob in from either end, so it stays on its track; the fill ends
+        // under the knob's centre.
         var fillArea = CreateStretched("Fill Area", root);
         fillArea.anchorMin = new Vector2(0f, 0.3f);
         fillArea.anchorMax = new Vector2(1f, 0.7f);
-        fillArea.sizeDelta = Vector2.Zero;
+        fillArea.sizeDelta = new Vector2(-hs * 0.5f, 0f);
+        fillArea.anchoredPosition = new Vector2(-hs * 0.25f, 0f);
         var fill = CreateImage("Fill", fillArea, Sprites.Get("pill"), Accent, Vector2.Zero);
         fill.rectTransform.anchorMin = Vector2.Zero;
         fill.rectTransform.anchorMax = new Vector2(0f, 1f);
         fill.rectTransform.sizeDelta = Vector2.Zero;
         fill.raycastTarget = false;
         var handleArea = CreateStretched("Handle Slide Area", root);
-        float hs = size.Y;
+        handleArea.sizeDelta = new Vector2(-hs, 0f);
         var handle = CreateImage("Handle", handleArea, Sprites.Get("knob"), Color.white, new Vector2(hs, hs));
         handle.preserveAspect = true;
         var slider = root.gameObject.AddComponent<Slider>();

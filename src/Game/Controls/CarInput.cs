@@ -133,9 +133,17 @@ public class CarInput : Behaviour
         if (Input.GetKeyDown(KeyCode.T) || Input.GetButtonDown(GamepadButton.RightShoulder)) AutoAim();
     }
 
+    /// <summary>The tuning panel's pedals and wheel while its panel is open; they drive the car while in use.</summary>
+    public KV_MobileButtons? pedals;
+
     protected override void FixedUpdate()
     {
         if (!isPlay || carController is null || carController == null) return;
+        if (pedals is not null && pedals && pedals.isDriving)
+        {
+            pedals.Drive();
+            return;
+        }
         var car = carController;
         var stick = Stick;
 

@@ -14,11 +14,38 @@ public class KV_MobileButtons : Behaviour
     protected override void OnEnable() => CarCombat.LevelController.OnCarSpawned += GetVehicles;
     protected override void OnDisable() => CarCombat.LevelController.OnCarSpawned -= GetVehicles;
 
+    /// <summary>The panel's gear control: R drives backwards, P holds the car, N gives no drive.</summary>
+    public KV_GearButton? gear;
+
     public void GetVehicles(KV_CarController car)
     {
         carController = car;
         speedSlider?.SetValueWithoutNotify(car.maxspeed);
         wheelSlider?.SetValueWithoutNotify(car.maxSteerAngle);
+        // The slider labels show the car's values straight away, not only after a first drag.
+        ShowValue(txtSpeed, car.maxspeed);
+        ShowValue(txtWheel, car.maxSteerAngle);
+    }
+
+    static void ShowValue(Text? label, float v)
+    {
+        if (label is not null) label.text = v.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>True while a pedal is held or easing off, or the wheel is turned: the player drives with the panel.</summary>
+    public bool isDriving => gasInput > 0f || brakeInput > 0f || (steeringWheel?.isSteeringWheelPressed() ?? false) || MathF.Abs(steeringWheelInput) > 0f;
+
+    /// <summary>Writes the pedals and the wheel into the car, as the phone controls do.</summary>
+    public void Drive()
+    {
+        var car = carController;
+        if (car is null || car == null) return;
+        int g = gear?.gearDirection ?? KV_GearButton.dGear;
+        car.direction = g == KV_GearButton.rGear ? -1 : 1;
+        bool drives = g is KV_GearButton.dGear or KV_GearButton.rGear;
+        car.gasInput = drives ? gasInput : 0f;
+        car.brakeInput = g == KV_GearButton.pGear ? 1f : brakeInput;
+        car.steerInput = steeringWheelInput;
     }
 
     public void SetSpeed()

@@ -173,16 +173,18 @@ public class WidgetTests
         slider.wholeNumbers = true;
         var seen = new List<float>();
         slider.onValueChanged.AddListener(seen.Add);
-        // The track spans x 460..1460 on screen.
-        f.Down(710, 540);
+        // The track spans x 460..1460 on screen; the knob's centre travels half a knob (30) in from each end.
+        f.Down(725, 540);
         Assert.Equal(2f, slider.value);   // 2.5 rounds to even
         f.Move(1200, 560);
-        Assert.Equal(7f, slider.value);   // 7.4
+        Assert.Equal(8f, slider.value);   // 7.55
+        Assert.InRange(slider.handleRect!.position.X, 1242f - 1f, 1242f + 1f);   // 8 of 10 along the knob's travel
         f.Move(2000, 560);
         f.Up(2000, 560);
         Assert.Equal(10f, slider.value);
-        Assert.Equal(new[] { 2f, 7f, 10f }, seen);
+        Assert.Equal(new[] { 2f, 8f, 10f }, seen);
         Assert.Equal(1f, slider.fillRect!.anchorMax.X);
+        Assert.True(slider.handleRect.position.X + 30f <= 1460f + 0.01f, "the knob stays on its track at the top end");
         slider.interactable = false;
         f.Click(460, 540);
         Assert.Equal(10f, slider.value);
