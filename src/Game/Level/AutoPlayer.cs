@@ -12,7 +12,7 @@ namespace CarCombat;
 /// the tutorial), then moves on to the next level or replays a failed one. Lives in the main scene.
 /// Its choices come only from the game state and the engine's random numbers, so a seed repeats a run.
 /// </summary>
-public class AutoPlayer : Behaviour
+public partial class AutoPlayer : Behaviour
 {
     /// <summary>A helpless player drives up to the enemies and waits there unarmed: for checking that a level can be lost.</summary>
     public bool helpless;
@@ -59,7 +59,8 @@ public class AutoPlayer : Behaviour
             var adverts = HouseAds.overlay;
             if (adverts.isFullScreenOpen)
             {
-                if (adverts.canClose) adverts.TryClose();
+                // A rewarded advert being watched is closed only once it has paid.
+                if (adverts.canClose && (adverts.rewardGranted || HouseAds.rewardedToWatch == 0)) adverts.TryClose();
                 continue;
             }
             if (Showing<UISelectLanguage>() is { } language)
@@ -94,7 +95,7 @@ public class AutoPlayer : Behaviour
                 // The buttons grow in after the reveal; before that they cannot be pressed.
                 yield return new WaitForSecondsRealtime(1f);
                 yield return new WaitUntil(() => win.BtnNext == null || win.BtnNext.transform.localScale.X >= 1f);
-                Press(win.BtnNext);
+                yield return TakeWin(win);
                 yield return new WaitForSeconds(0.5f);
                 continue;
             }
@@ -104,7 +105,7 @@ public class AutoPlayer : Behaviour
                 if (maxResults > 0 && results.Count >= maxResults) yield break;
                 yield return new WaitForSecondsRealtime(1f);
                 yield return new WaitUntil(() => fail.BtnRestart == null || fail.BtnRestart.transform.localScale.X >= 1f);
-                Press(fail.BtnRestart);
+                yield return TakeFail(fail);
                 yield return new WaitForSeconds(0.5f);
                 continue;
             }
@@ -117,6 +118,7 @@ public class AutoPlayer : Behaviour
                 if (!_startedLevel && GarageReady())
                 {
                     _startedLevel = true;
+                    if (wholeGame) yield return Shop();
                     GameController.Instance?.StartLevel();
                 }
                 continue;
@@ -127,6 +129,7 @@ public class AutoPlayer : Behaviour
                 _kills = level.EnemyDestroyed;
                 _levelTime = level.TimePlayed;
                 _health = level.PlayerHealthText();
+                if (_wantsGarage && level.isPlay) yield return LeaveForGarage(level);
             }
         }
     }
