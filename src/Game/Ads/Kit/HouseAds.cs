@@ -45,7 +45,7 @@ public static class HouseAds
 
     /// <summary>
     /// Rewarded adverts that still run to their end while <see cref="autoClose"/> is on: a scripted player sets
-    /// it before pressing a rewarded button it means to watch; each payout takes one off.
+    /// it before pressing a rewarded button it means to watch; each payout takes one off, and a paid advert then closes at once.
     /// </summary>
     public static int rewardedToWatch { get; set; }
 
