@@ -52,10 +52,17 @@ public partial class AutoPlayer
         WholeLine(true, null);
     }
 
+    /// <summary>The fail popup's choice: to the garage when the gold buys something there, REPLAY otherwise.</summary>
     IEnumerator TakeFail(UIFail fail)
     {
-        Press(fail.BtnRestart);
-        WholeLine(false, null);
+        bool shop = wholeGame && WouldShop() && fail.BtnMissOut != null && fail.BtnMissOut.gameObject.activeInHierarchy;
+        WholeLine(false, shop ? "to the garage, then the same level again" : null);
+        if (shop)
+        {
+            Press(fail.BtnMissOut);
+            _startedLevel = false;
+        }
+        else Press(fail.BtnRestart);
         yield break;
     }
 
@@ -118,6 +125,30 @@ public partial class AutoPlayer
             if (best == null || gun.CurDamage() > best.CurDamage()) best = gun;
         }
         return best;
+    }
+
+    int _killsSeen;
+    float _progressAt;
+
+    /// <summary>
+    /// No kill for three minutes of level time: the fight is stuck (a car out of reach), so the scripted player
+    /// leaves through the pause menu and starts the level again from the garage.
+    /// </summary>
+    bool GivenUp(LevelController level)
+    {
+        if (!wholeGame) return false;
+        if (level.TimePlayed < _progressAt || level.EnemyDestroyed != _killsSeen)
+        {
+            _killsSeen = level.EnemyDestroyed;
+            _progressAt = level.TimePlayed;
+        }
+        if (level.TimePlayed - _progressAt < 180f) return false;
+        _progressAt = level.TimePlayed;
+        string line = string.Format(CultureInfo.InvariantCulture, "run {0} level {1} given up: no kill for 180 s of level time, game time {2:0.0} s, kills {3}",
+            _lap, DataManager.Instance?._player?.playerLevel ?? 0, Time.time, level.EnemyDestroyed);
+        wholeGameLines.Add(line);
+        Log(line);
+        return true;
     }
 
     /// <summary>In a running level after a win that left gold to spend: pause, home, and so into the garage.</summary>

@@ -129,7 +129,7 @@ public partial class AutoPlayer : Behaviour
                 _kills = level.EnemyDestroyed;
                 _levelTime = level.TimePlayed;
                 _health = level.PlayerHealthText();
-                if (_wantsGarage && level.isPlay) yield return LeaveForGarage(level);
+                if ((_wantsGarage || GivenUp(level)) && level.isPlay) yield return LeaveForGarage(level);
             }
         }
     }
@@ -157,7 +157,8 @@ public partial class AutoPlayer : Behaviour
 
     NavMeshAgent? _agent;
     KV_CarController? _agentCar;
-    float _stuckTime, _reverseTime, _fireTime;
+    float _stuckTime, _reverseTime, _fireTime, _plannedAt;
+    Vector3 _plannedGoal;
     bool _dragging;
     int _backOuts;
 
@@ -290,7 +291,13 @@ public partial class AutoPlayer : Behaviour
             _agentCar = car;
         }
         _agent.transform.position = car.transform.position;
-        _agent.SetDestination(goal);
+        // An unreachable goal floods the whole grid, so such plans are made a few times a second, not every frame.
+        if (Time.time - _plannedAt >= 0.25f || Vector3.DistanceSquared(goal, _plannedGoal) > 16f || !_agent.hasPath)
+        {
+            _plannedAt = Time.time;
+            _plannedGoal = goal;
+            _agent.SetDestination(goal);
+        }
         return _agent.hasPath ? _agent.steeringTarget : goal;
     }
 
