@@ -30,6 +30,7 @@ public static class Program
             ("nav", NavBench.Run),
             ("bots", BotBench.Run),
             ("scene", SceneBench.Run),
+            ("fight", FightBench.Run),
             ("edge", EdgeBench.Run),
             ("combat", CombatBench.Run),
         };

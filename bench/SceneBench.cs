@@ -159,7 +159,7 @@ public static class SceneBench
     }
 
     /// <summary>A plain world holding copies of every live body and shape, with a ray spring per wheel.</summary>
-    sealed class BareClone : IDisposable
+    internal sealed class BareClone : IDisposable
     {
         readonly JWorld _world;
         readonly List<(JBody body, JVector mount, float reach, float rest, float spring, float damper)> _wheels = new();

@@ -10,7 +10,7 @@ SEED="${2:-1}"
 FRAMES=$((SECONDS_GAME * 45))
 DATA="$(mktemp -d)"
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
-GAME=(dotnet src/Desktop/bin/Release/net10.0/CarCombat.Desktop.dll --headless --offline --data-dir "$DATA")
+GAME=(dotnet src/Desktop/bin/Release/net10.0/CarCombat.Desktop.dll --headless --data-dir "$DATA")
 start=$(date +%s)
 status=0
 "${GAME[@]}" --autoplay --seed "$SEED" --frames "$FRAMES" >"$DATA/console.txt" 2>&1 || status=$?

@@ -46,19 +46,25 @@ public static class GarageShowroom
 
     static void BuildRoom(Transform room)
     {
-        // The floor is dark and glossy; its reflections are painted as lighter shapes lying on it.
-        var floor = new LowPolyMesh()
-            .Box(new Vector3(0, -0.1f, 0), new Vector3(60f, 0.2f, 60f), FloorColor)
-            .Cylinder(new Vector3(0, 0.001f, 0), 8f, 8f, 0.002f, 48, new Color(0.17f, 0.19f, 0.25f), true)
-            .Cylinder(new Vector3(0, 0.003f, 0), 5.5f, 5.5f, 0.002f, 48, new Color(0.2f, 0.22f, 0.29f), true);
-        for (int i = -3; i <= 3; i++)
-            floor.Box(new Vector3(i * 3.2f, 0.006f, 6.2f), new Vector3(0.22f, 0.002f, 4.5f), Color.Lerp(FloorColor, Warm, 0.22f));
-        // Tile joints.
-        for (int i = -7; i <= 7; i++)
-        {
-            floor.Box(new Vector3(i * 2.5f, 0.004f, 0), new Vector3(0.03f, 0.002f, 40f), new Color(0.1f, 0.11f, 0.15f));
-            floor.Box(new Vector3(0, 0.004f, i * 2.5f), new Vector3(40f, 0.002f, 0.03f), new Color(0.1f, 0.11f, 0.15f));
-        }
+        // The floor is dark and glossy, its reflections painted into the tiles' own colours: a pool of light
+        // round the turntable and warm streaks under the wall's light strips. One layer of tiles, so nothing
+        // is drawn twice over the floor.
+        var floor = new LowPolyMesh();
+        const float tile = 2.5f;
+        const int half = 10;
+        for (int ix = -half; ix < half; ix++)
+            for (int iz = -half; iz < half; iz++)
+            {
+                var c = new Vector3((ix + 0.5f) * tile, -0.01f, (iz + 0.5f) * tile);
+                float r = MathF.Sqrt(c.X * c.X + c.Z * c.Z);
+                float pool = Mathf.Clamp01(1f - r / 11f);
+                var colour = Color.Lerp(FloorColor, new Color(0.24f, 0.26f, 0.33f), pool * pool);
+                // A warm streak runs from each light strip towards the car.
+                float stripe = MathF.Abs(c.X - MathF.Round(c.X / 3.2f) * 3.2f);
+                if (c.Z > 2f && stripe < 1.3f && Math.Abs(ix) <= 4) colour = Color.Lerp(colour, Warm, 0.12f * Mathf.Clamp01((c.Z - 2f) / 8f));
+                if (((ix + iz) & 1) == 0) colour = LowPolyMesh.Shade(colour, 0.93f);
+                floor.Box(c, new Vector3(tile - 0.04f, 0.02f, tile - 0.04f), colour);
+            }
         Solid(room, "Floor", floor, false);
 
         var walls = new LowPolyMesh()
@@ -116,7 +122,7 @@ public static class GarageShowroom
     static Transform BuildTurntable(Transform room)
     {
         var deckBase = new LowPolyMesh()
-            .Cylinder(Vector3.Zero, 3.7f, 3.6f, 0.12f, 48, new Color(0.09f, 0.1f, 0.13f));
+            .Cylinder(Vector3.Zero, 3.7f, 3.6f, 0.12f, 48, new Color(0.09f, 0.1f, 0.13f), false);
         Solid(room, "TurntableBase", deckBase, false);
         var ring = new LowPolyMesh().Cylinder(new Vector3(0, 0.02f, 0), 3.75f, 3.75f, 0.06f, 48, Warm, false);
         Solid(room, "TurntableRing", ring, true);
@@ -124,7 +130,7 @@ public static class GarageShowroom
         var deckGo = new GameObject("TurntableDeck");
         deckGo.transform.SetParent(room, false);
         var deck = new LowPolyMesh()
-            .Cylinder(new Vector3(0, 0.12f, 0), 3.4f, 3.4f, DeckHeight - 0.12f, 48, new Color(0.2f, 0.22f, 0.27f));
+            .Cylinder(new Vector3(0, 0.12f, 0), 3.62f, 3.62f, DeckHeight - 0.12f, 48, new Color(0.2f, 0.22f, 0.27f));
         // Spokes painted on the deck show it turning.
         for (int i = 0; i < 6; i++)
         {
@@ -232,7 +238,26 @@ public static class GarageShowroom
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
-        AddMesh(go, m.ToMesh(name), glowing);
+        var mesh = m.ToMesh(name);
+        if (!glowing) BakeLight(mesh);
+        // The bay never moves: its light is baked into its colours, and only the car and the turntable pay
+        // for the lit shader.
+        AddMesh(go, mesh, true);
+    }
+
+    /// <summary>Bakes a soft key light from above and in front (in the bay's own space) into the vertex colours.</summary>
+    static void BakeLight(Mesh mesh)
+    {
+        var toLight = Vector3.Normalize(new Vector3(-0.35f, 0.85f, -0.4f));
+        var n = mesh.normals!;
+        var c = mesh.colors!;
+        for (int i = 0; i < c.Length; i++)
+        {
+            float k = 0.55f + 0.5f * MathF.Max(0f, Vector3.Dot(n[i], toLight)) + 0.08f * n[i].Y;
+            c[i] = new Color(c[i].r * k, c[i].g * k, c[i].b * k, c[i].a);
+        }
+        mesh.colors = c;
+        mesh.MarkChanged();
     }
 
     static void AddMesh(GameObject go, Mesh mesh, bool glowing)

@@ -16,6 +16,8 @@ public class AutoPlayer : Behaviour
 {
     /// <summary>A helpless player drives up to the enemies and waits there unarmed: for checking that a level can be lost.</summary>
     public bool helpless;
+    /// <summary>Drive to the nearest pickup before anything else (for a look at the pickups).</summary>
+    public bool seekPickups;
     /// <summary>Stop after this many results (wins or fails); 0 plays on.</summary>
     public int maxResults;
 
@@ -183,6 +185,7 @@ public class AutoPlayer : Behaviour
         var position = car.transform.position;
         var target = NearestEnemy(level, position);
         Vector3 goal = target != null ? target.transform.position : position + car.transform.forward * 20f;
+        if (seekPickups && NearestPickupOf(level, position) is { } item) goal = item;
         // Badly hurt: a first aid on the map first.
         var equipment = level.carEquipment;
         if (!helpless && equipment != null && equipment.currentHealth < equipment.maxHealth * 0.45f
@@ -313,6 +316,26 @@ public class AutoPlayer : Behaviour
         bool hurt = equipment.currentHealth < equipment.maxHealth * 0.6f;
         if ((hurt || level.ShieldUsed < level.TarShieldUsed) && !equipment.isShieldActive && distance < 80f) input.ActiveShield();
         if ((level.NitroUsed < level.TarNitroUsed || distance > 100f) && !equipment.isNitroActive && angle < 15f) input.ActiveNitro();
+    }
+
+    static Vector3? NearestPickupOf(LevelController level, Vector3 from)
+    {
+        var spawn = level.levelSpawn;
+        if (spawn == null) return null;
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < spawn.childCount; i++)
+        {
+            var item = spawn.GetChild(i);
+            if (!item.gameObject.name.StartsWith("Pickup_", StringComparison.Ordinal)) continue;
+            float d = Vector3.DistanceSquared(item.position, from);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = item.position;
+            }
+        }
+        return best;
     }
 
     static Vector3? NearestPickup(LevelController level, Vector3 from, string tag)

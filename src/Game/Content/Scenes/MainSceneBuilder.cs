@@ -38,9 +38,18 @@ internal static class MainSceneBuilder
         BuildCanvas(languages);
         AdsSceneSetup.Build(controller);
 
-        if (options.Autoplay) new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (options.Autoplay)
+        {
+            var autoplay = new GameObject("AutoPlayer");
+            var player = autoplay.AddComponent<AutoPlayer>();
+            if (options.ShowScreen is { } shot && Array.IndexOf(LevelScreenshot.Names, shot) >= 0)
+            {
+                autoplay.AddComponent<LevelScreenshot>().screen = shot;
+                player.seekPickups = shot == "pickup";
+            }
+        }
 
-        if (!string.IsNullOrEmpty(options.ShowScreen))
+        if (!string.IsNullOrEmpty(options.ShowScreen) && Array.IndexOf(LevelScreenshot.Names, options.ShowScreen) < 0)
             new GameObject("ScreenShortcut").AddComponent<ScreenShortcut>().screen = options.ShowScreen;
     }
 

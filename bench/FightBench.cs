@@ -1,0 +1,108 @@
+using System.Diagnostics;
+
+namespace CarCombat.Bench;
+
+/// <summary>
+/// The whole game in a running fight: booted headless, the scripted player takes level 3 with its bot list
+/// replaced by N enemy bots in a ring round the start (hit points and bullet damage raised and zeroed so the
+/// fight never ends while it is measured). Rounds of game frames alternate with a bare physics world cloned
+/// from the live one, as in the scene bench. Prints, for 1, 8 and 32 bots, the frame cost, the ratio to
+/// the bare world, bytes per frame and the slowest frame, then how the cost grows from 8 to 32 bots.
+/// </summary>
+public static class FightBench
+{
+    const float Frame = 1f / 45f;
+
+    public static void Run(bool quick)
+    {
+        int[] counts = quick ? new[] { 1, 8 } : new[] { 1, 8, 32 };
+        Console.WriteLine($"Fight: the game in level 3 with the scripted player and N bots{(quick ? " (quick: 1 and 8 bots, fewer rounds)" : "")}");
+        var perFrame = new Dictionary<int, double>();
+        foreach (int n in counts)
+            if (Measure(n, quick) is { } ms) perFrame[n] = ms;
+        if (perFrame.TryGetValue(8, out double eight) && perFrame.TryGetValue(32, out double many))
+            Console.WriteLine($"  32 bots cost {many / eight:F2} × 8 bots (goal at most 4.5: linear)");
+    }
+
+    static double? Measure(int bots, bool quick)
+    {
+        int warmRounds = 4, rounds = quick ? 3 : 8, framesPerRound = 180;
+        string dir = Path.Combine(Path.GetTempPath(), "carcombat-fight-" + Guid.NewGuid().ToString("N"));
+        var host = new EngineHost();
+        try
+        {
+            GameBoot.Start(new LaunchOptions { Headless = true, DataDir = dir, Offline = true, Autoplay = true, Level = 3, Seed = 7 });
+            bool rewritten = false;
+            for (int i = 0; i < 4000 && LevelController.Instance?.isPlay != true; i++)
+            {
+                if (!rewritten && DataManager.Instance?.CurrentLevelConfig() is { } config)
+                {
+                    Rewrite(config, bots);
+                    rewritten = true;
+                }
+                host.Step(Frame);
+            }
+            if (LevelController.Instance?.isPlay != true)
+            {
+                Console.WriteLine($"  {bots,2} bots: the level did not start");
+                return null;
+            }
+            // Let the bots leave their start and the fight begin.
+            for (int i = 0; i < 300; i++) host.Step(Frame);
+
+            using var bare = new SceneBench.BareClone(PhysicsWorld.world!, PhysicsWorld.Wheels);
+            double gameMs = 0, bareMs = 0, worstMs = 0;
+            long bytes = 0;
+            for (int r = 0; r < warmRounds + rounds; r++)
+            {
+                bool measure = r >= warmRounds;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                var sw = Stopwatch.StartNew();
+                for (int f = 0; f < framesPerRound; f++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.Step(Frame);
+                    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    if (measure && ms > worstMs) worstMs = ms;
+                }
+                sw.Stop();
+                long a1 = GC.GetAllocatedBytesForCurrentThread();
+                int steps = (int)MathF.Round(framesPerRound * Frame / 0.02f);
+                var bw = Stopwatch.StartNew();
+                for (int s = 0; s < steps; s++) bare.Step(0.02f);
+                bw.Stop();
+                if (!measure) continue;
+                gameMs += sw.Elapsed.TotalMilliseconds;
+                bareMs += bw.Elapsed.TotalMilliseconds;
+                bytes += a1 - a0;
+            }
+            int frames = rounds * framesPerRound;
+            bool still = LevelController.Instance?.isPlay == true;
+            Console.WriteLine($"  {bots,2} bots: {gameMs / frames:F3} ms per frame, {bareMs / frames:F3} ms bare ({bare.bodies} bodies, {bare.rays} wheel rays), "
+                + $"ratio {gameMs / bareMs:F2} (goal at most 1.5), {(double)bytes / frames:F1} bytes per frame (goal 0), slowest {worstMs:F2} ms{(still ? "" : "; the level ended while measured")}");
+            return gameMs / frames;
+        }
+        finally
+        {
+            new EngineHost();
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>N enemies on a 45 m ring round the player's start, too tough to die and harmless, so the fight lasts.</summary>
+    static void Rewrite(LevelConfig config, int bots)
+    {
+        var centre = config.PlayerPosition;
+        config.BotList.Clear();
+        for (int i = 0; i < bots; i++)
+        {
+            float a = i * MathF.Tau / bots;
+            config.BotList.Add(new Bot { Position = new Vector3(centre.X + 45f * MathF.Cos(a), 0f, centre.Z + 45f * MathF.Sin(a)) });
+        }
+        config.BotMinHealth = 1e9f;
+        config.BotMaxHealth = 2e9f;
+        config.BotDamEachBullet = 0f;
+        config.EnemyDestroyed = Math.Max(config.EnemyDestroyed, 1);
+        config.TimePlayed = 0;
+    }
+}
