@@ -120,7 +120,11 @@ internal static class HudLayout
         UiKit.Fill(pill, new Color(color.r * 0.45f, color.g * 0.45f, color.b * 0.45f, 0.85f), PopupArt.Rounded).raycastTarget = false;
         var dot = UiKit.Rect("Dot", pill, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(30f, 30f));
         UiKit.Fill(dot, color, HudArt.Disc).raycastTarget = false;
-        Label("Caption", pill, new Vector2(-18f, 0f), new Vector2(110f, 50f), caption, 26f, UiKit.TextMain);
+        var label = Label("Caption", pill, new Vector2(-18f, 0f), new Vector2(110f, 50f), caption, 26f, UiKit.TextMain);
+        // Some languages' words for the sides are longer: they shrink to stay on the pill.
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = 26;
+        label.resizeTextMinSize = 16;
         return Label("Count", pill, new Vector2(72f, 0f), new Vector2(100f, 56f), "0/0", 38f, UiKit.TextMain);
     }
 
