@@ -16,22 +16,22 @@ internal static class ConsentDialogLayout
         UiKit.Fill(root, UiKit.Dim).raycastTarget = true;
         var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1280f, 860f), UiKit.PanelColor);
         var t = card.transform;
-        var title = UiKit.Label("Title", t, new Vector2(0f, 350f), new Vector2(1100f, 90f), "YOUR PRIVACY", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var title = UiKit.LabelKey("Title", t, new Vector2(0f, 350f), new Vector2(1100f, 90f), "consent.title", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         var line = UiKit.Rect("Line", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 296f), new Vector2(200f, 6f));
         UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
-        var body = UiKit.Label("Body", t, new Vector2(0f, 185f), new Vector2(1120f, 180f),
-            "Car Combat shows its own adverts for its cars, guns and levels, and can keep a record of how you play "
-            + "in its data folder to make the game better. Nothing leaves this computer. Choose what you allow; "
-            + "you can change it any time in Settings.", 34f, UiKit.TextMuted, TextAnchor.MiddleCenter);
+        var body = UiKit.LabelKey("Body", t, new Vector2(0f, 185f), new Vector2(1120f, 180f), "consent.body", 34f, UiKit.TextMuted, TextAnchor.MiddleCenter);
+        body.resizeTextForBestFit = true;
+        body.resizeTextMaxSize = 34;
+        body.resizeTextMinSize = 24;
         body.horizontalOverflow = HorizontalWrapMode.Wrap;
 
-        var personalized = Row(t, 30f, "Adverts chosen for you", "Adverts about the cars and guns you use", out var pOn, out var pOff);
-        var analytics = Row(t, -100f, "Analytics", "A play record in analytics.jsonl", out var aOn, out var aOff);
+        var personalized = Row(t, 30f, "Personalized", "consent.personalized", "consent.personalized_hint", out var pOn, out var pOff);
+        var analytics = Row(t, -100f, "Analytics", "consent.analytics", "consent.analytics_hint", out var aOn, out var aOff);
         var status = UiKit.Label("Status", t, new Vector2(0f, -195f), new Vector2(1100f, 50f), "", 28f, UiKit.TextMuted);
 
-        var reset = UiKit.Button("BtnReset", t, new Vector2(-400f, -330f), new Vector2(300f, 100f), "RESET", new Color(0.55f, 0.2f, 0.22f, 1f), 40f);
-        var save = UiKit.Button("BtnSave", t, new Vector2(0f, -330f), new Vector2(400f, 100f), "SAVE CHOICES", UiKit.PanelLight, 40f);
-        var accept = UiKit.Button("BtnAcceptAll", t, new Vector2(400f, -330f), new Vector2(360f, 100f), "ACCEPT ALL", UiKit.Accent, 40f);
+        var reset = UiKit.ButtonKey("BtnReset", t, new Vector2(-440f, -330f), new Vector2(260f, 100f), "consent.reset", new Color(0.55f, 0.2f, 0.22f, 1f), 40f);
+        var save = UiKit.ButtonKey("BtnSave", t, new Vector2(-50f, -330f), new Vector2(380f, 100f), "consent.save", UiKit.PanelLight, 40f);
+        var accept = UiKit.ButtonKey("BtnAcceptAll", t, new Vector2(385f, -330f), new Vector2(430f, 100f), "consent.accept", UiKit.Accent, 40f);
 
         root.gameObject.SetActive(false);
         var dialog = root.gameObject.AddComponent<UIConsent>();
@@ -54,15 +54,15 @@ internal static class ConsentDialogLayout
         return dialog;
     }
 
-    static Button Row(Transform parent, float y, string label, string hint, out GameObject on, out GameObject off)
+    static Button Row(Transform parent, float y, string name, string labelKey, string hintKey, out GameObject on, out GameObject off)
     {
-        UiKit.Label(label + "Label", parent, new Vector2(-250f, y + 18f), new Vector2(640f, 60f), label, 42f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
-        UiKit.Label(label + "Hint", parent, new Vector2(-250f, y - 30f), new Vector2(640f, 40f), hint, 28f, UiKit.TextMuted, TextAnchor.MiddleLeft);
-        var button = UiKit.Button(label + "Switch", parent, new Vector2(380f, y), new Vector2(300f, 90f), "", new Color(0.06f, 0.08f, 0.14f, 1f));
+        UiKit.LabelKey(name + "Label", parent, new Vector2(-250f, y + 18f), new Vector2(640f, 60f), labelKey, 42f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        UiKit.LabelKey(name + "Hint", parent, new Vector2(-250f, y - 30f), new Vector2(640f, 40f), hintKey, 28f, UiKit.TextMuted, TextAnchor.MiddleLeft);
+        var button = UiKit.Button(name + "Switch", parent, new Vector2(380f, y), new Vector2(300f, 90f), "", new Color(0.06f, 0.08f, 0.14f, 1f));
         var onFace = UiKit.Panel("On", button.transform, Vector2.Zero, new Vector2(288f, 78f), UiKit.Green);
-        UiKit.Label("Caption", onFace.transform, Vector2.Zero, new Vector2(280f, 70f), "ON", 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        UiKit.LabelKey("Caption", onFace.transform, Vector2.Zero, new Vector2(280f, 70f), "common.on", 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         var offFace = UiKit.Panel("Off", button.transform, Vector2.Zero, new Vector2(288f, 78f), new Color(0.3f, 0.33f, 0.42f, 1f));
-        UiKit.Label("Caption", offFace.transform, Vector2.Zero, new Vector2(280f, 70f), "OFF", 40f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
+        UiKit.LabelKey("Caption", offFace.transform, Vector2.Zero, new Vector2(280f, 70f), "common.off", 40f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
         onFace.raycastTarget = false;
         offFace.raycastTarget = false;
         on = onFace.gameObject;

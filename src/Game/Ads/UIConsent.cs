@@ -70,7 +70,7 @@ public class UIConsent : PopupBase
         analyticsOn?.SetActive(analytics);
         analyticsOff?.SetActive(!analytics);
         if (btnReset != null) btnReset.gameObject.SetActive(optionsMode);
-        if (txtTitle != null) txtTitle.text = optionsMode ? "PRIVACY OPTIONS" : "YOUR PRIVACY";
+        if (txtTitle != null) Loc.Bind(txtTitle, optionsMode ? "consent.options_title" : "consent.title");
         if (txtStatus != null) txtStatus.text = optionsMode ? StatusLine() : "";
     }
 

@@ -46,6 +46,7 @@ public static class BotSetup
         {
             health.targetUI = level.marker;
             health.maxHealth = LevelController.RandomBotHealth(level.minHealth, level.maxHealth);
+            health.currentHealth = health.maxHealth;
         }
         if (nav?.fire is { } gun)
         {

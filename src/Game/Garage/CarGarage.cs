@@ -5,10 +5,7 @@ namespace CarCombat;
 /// <summary>The garage's purchase and upgrade of the current car.</summary>
 public class CarGarage : Behaviour
 {
-    public static CarGarage? Instance { get; private set; }
-
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterInstanceReset() => EngineHooks.OnReset(static () => Instance = null);
+    public static CarGarage? Instance => InstanceSlot<CarGarage>.Current;
 
     public DataManager? _dataManager;
 
@@ -16,12 +13,12 @@ public class CarGarage : Behaviour
     {
         // The newest garage wins: the one of the scene just loaded.
         if (Instance != null && Instance != this) Destroy(Instance.gameObject);
-        Instance = this;
+        InstanceSlot<CarGarage>.Replace(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<CarGarage>.Release(this);
     }
 
     protected override void Start() => _dataManager = DataManager.Instance;

@@ -5,10 +5,7 @@ namespace CarCombat;
 /// <summary>The garage's gun actions: buy, mount on the slot that fits, unmount and upgrade.</summary>
 public class GunController : Behaviour
 {
-    public static GunController? Instance { get; private set; }
-
-    [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterInstanceReset() => EngineHooks.OnReset(static () => Instance = null);
+    public static GunController? Instance => InstanceSlot<GunController>.Current;
 
     public DataManager? _dataManager;
     public UIManager? _uiManager;
@@ -16,12 +13,12 @@ public class GunController : Behaviour
     protected override void Awake()
     {
         if (Instance != null && Instance != this) Destroy(Instance.gameObject);
-        Instance = this;
+        InstanceSlot<GunController>.Replace(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        InstanceSlot<GunController>.Release(this);
     }
 
     protected override void Start()

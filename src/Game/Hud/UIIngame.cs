@@ -126,7 +126,7 @@ public class UIIngame : PopupBase, IEquipmentHud
         var t = button.transform;
         if (button.gameObject.GetComponent<Image>() is { } picture) picture.color = white;
         if (t.childCount > 1 && t.GetChild(1).gameObject.GetComponent<Image>() is { } icon) icon.color = white;
-        if (t.childCount > 2 && t.GetChild(2).gameObject.GetComponentInChildren<Text>() is { } text) text.color = counter;
+        if (t.childCount > 2 && t.GetChild(2).gameObject.GetComponentInChildren<Text>(true) is { } text) text.color = counter;
     }
 
     /// <summary>The collect burst of a shield, nitro or missile pickup.</summary>

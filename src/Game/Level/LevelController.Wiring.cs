@@ -79,46 +79,8 @@ public partial class LevelController
     void SetUpBot(LevelConfig config)
     {
         if (levelSpawn == null || playerCar == null) return;
-        var playerTarget = playerCar.GetComponent<Target>();
-        for (int i = 0; i < levelSpawn.childCount; i++)
-        {
-            var child = levelSpawn.GetChild(i).gameObject;
-            var bot = child.GetComponent<BotConfig>();
-            if (bot == null || bot.isUserSide) continue;
-            SetUpOneBot(child, playerCar.transform, playerTarget, config);
-            if (child.GetComponent<Target>() is { } t) EnemySideBot.Add(t);
-        }
-        if (EnemySideBot.Count == 0) return;
-        for (int i = 0; i < levelSpawn.childCount; i++)
-        {
-            var child = levelSpawn.GetChild(i).gameObject;
-            var bot = child.GetComponent<BotConfig>();
-            if (bot == null || !bot.isUserSide) continue;
-            // The last enemy is only ever chosen when it is the only one.
-            var enemy = EnemySideBot[Random.Range(0, EnemySideBot.Count - 1)];
-            SetUpOneBot(child, enemy.transform, enemy, config);
-            if (child.GetComponent<Target>() is { } t) UserSideBot.Add(t);
-        }
-    }
-
-    void SetUpOneBot(GameObject bot, Transform target, Target? targetAim, LevelConfig config)
-    {
-        if (bot.GetComponent<BotRotateGun>() is { } turret) turret.target = target;
-        var nav = bot.GetComponent<BotNavigation>();
-        nav?.SetTarget(target);
-        if (bot.GetComponent<BotHealth>() is { } health)
-        {
-            health.targetUI = TargetUI;
-            health.maxHealth = RandomBotHealth();
-            health.currentHealth = health.maxHealth;
-        }
-        var gun = nav?.fire ?? bot.GetComponentInChildren<FireGun2>();
-        if (gun != null)
-        {
-            gun.SetTarget(targetAim);
-            gun.DamageEachBullet = config.BotDamEachBullet;
-        }
-        if (levelCam != null) bot.GetComponentInChildren<BotHealthBar>(true)?.SetCam(levelCam);
+        var bots = new BotSetup.LevelBots(playerCar, TargetUI, levelCam, config.BotMinHealth, config.BotMaxHealth, config.BotDamEachBullet);
+        BotSetup.SetUpBots(levelSpawn, bots, EnemySideBot, UserSideBot);
     }
 
     (int left, int total, int side, int sideTotal) SideCounts() =>

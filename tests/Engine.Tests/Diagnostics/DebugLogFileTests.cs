@@ -18,7 +18,7 @@ public sealed class DebugLogFileTests : IDisposable
 
     public DebugLogFileTests()
     {
-        new EngineHost();
+        Fresh.Host();
         Console.SetError(_console);
         Console.SetOut(_console);
         Debug.consoleEnabled = true;

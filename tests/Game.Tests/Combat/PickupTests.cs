@@ -84,7 +84,7 @@ public class PickupTests
     [InlineData((ItemType)(-1))]
     public void Item_types_outside_one_to_four_create_no_pickup(ItemType type)
     {
-        new EngineHost();
+        Fresh.Host();
         Assert.Null(PickupTemplates.Spawn(type, Vector3.Zero, null));
     }
 

@@ -134,3 +134,72 @@ public class LevelFlowTests
         Assert.True(hud.ReMindPop.activeSelf);
     }
 }
+
+/// <summary>The first level's four hints, each waiting for the player, with the bots held until the first kill.</summary>
+public class TutorialTests
+{
+    [Fact]
+    public void The_tutorial_waits_for_gas_a_look_around_a_lock_and_a_kill_and_only_then_releases_the_bots()
+    {
+        using var stage = new LevelStage(playerLevel: 1, tutorialDone: false);
+        stage.Prepare();
+        var level = stage.level;
+        var hud = stage.hud;
+        level.StartLevel();
+        stage.Seconds(1f);
+        Assert.True(hud.TutPart!.activeSelf);
+        Assert.Equal("Use the joystick to move", hud.TxtTut!.text);
+        Assert.False(hud.BottomRightPart!.activeSelf);   // no buttons yet
+        Assert.True(hud.HandTuts[0].activeSelf);
+
+        // 1: gas.
+        stage.Seconds(2f);
+        Assert.Equal("Use the joystick to move", hud.TxtTut.text);
+        level.carInput!.joystick!.useKeyboard = false;
+        level.carInput.joystick.SetInput(new Vector2(0f, 1f));
+        stage.Seconds(3.5f);
+        Assert.Equal("Use the joystick to move", hud.TxtTut.text);   // 4 s after the gas
+        stage.Seconds(1f);
+        Assert.Equal("Move the camera to look around", hud.TxtTut.text);
+        level.carInput.joystick.SetInput(Vector2.Zero);
+
+        // 2: a drag of the orbit camera, then 4 s.
+        stage.Seconds(2f);
+        Assert.Equal("Move the camera to look around", hud.TxtTut.text);
+        var orbit = level.carInput.cam!.gameObject.GetComponent<KV.Parking.KV_CameraOrbit>()!;
+        orbit.OnDrag(new PointerEventData { delta = new Vector2(5f, 0f) });
+        stage.host.Step(LevelStage.Frame);
+        orbit.OnEndDrag();
+        stage.Seconds(4.2f);
+        Assert.Equal("Aim at the enemy", hud.TxtTut.text);
+        Assert.True(hud.AimPart!.activeSelf);
+
+        // 3: a locked target.
+        stage.Seconds(1f);
+        level.TargetUI!.isPlay = false;   // hold the marker's own update so the lock below stays
+        level.TargetUI.isLockTarget = true;
+        stage.host.Step(LevelStage.Frame);
+        stage.host.Step(LevelStage.Frame);
+        Assert.Equal("Destroy the enemy", hud.TxtTut.text);
+        Assert.True(hud.BottomRightPart.activeSelf);
+        Assert.False(hud.BtnMissle!.gameObject.activeSelf);   // only fire and auto aim
+        Assert.True(hud.BtnGun!.gameObject.activeSelf);
+
+        // The bots have stood still all along; 4: the first kill ends the tutorial.
+        Assert.All(stage.Bots, b => Assert.False(b.engineRunning));
+        stage.Seconds(3f);
+        Assert.All(stage.Bots, b => Assert.False(b.engineRunning));
+        level.EnemyDestroyed = 1;
+        level.TarEnemyDestroyed = 2;   // keep the level running past the kill
+        stage.host.Step(LevelStage.Frame);
+        stage.host.Step(LevelStage.Frame);
+        Assert.False(hud.TutPart.activeSelf);
+        Assert.True(hud.TopPart!.activeSelf);
+        Assert.True(stage.data._player!.isShowTut);
+        Assert.True(FileDataHelper.Load<Korvo.PlayerModel>(Application.identifier)!.isShowTut);
+        stage.Seconds(3.8f);
+        Assert.All(stage.Bots, b => Assert.False(b.engineRunning));
+        stage.Seconds(0.4f);
+        Assert.All(stage.Bots, b => Assert.True(b.engineRunning));   // 1 s, then the 3 s bot delay
+    }
+}

@@ -53,9 +53,10 @@ internal static class HouseAdArt
         float Y(float v) => oy + v * s;
 
         // Distant hills and the sun.
-        c.Fill(Circle(X(400), Y(90), 46 * s), new Color(1f, 0.86f, 0.45f, 1f), 3f);
-        c.Fill((x, y) => y - (h * 0.66f + MathF.Sin(x / w * 6.3f + seed) * h * 0.06f), new Color(0.2f, 0.25f, 0.33f, 1f));
-        c.Fill((x, y) => y - (h * 0.8f + MathF.Sin(x / w * 9f + seed * 2) * h * 0.03f), new Color(0.35f, 0.28f, 0.22f, 1f));
+        c.Fill(Circle(X(452), Y(62), 34 * s), new Color(1f, 0.86f, 0.45f, 1f), 3f);
+        // Inside is below each line (rows grow downwards): the distant hills, then the near ground.
+        c.Fill((x, y) => h * 0.62f + MathF.Sin(x / w * 6.3f + seed) * h * 0.06f - y, new Color(0.2f, 0.25f, 0.33f, 1f));
+        c.Fill((x, y) => h * 0.8f + MathF.Sin(x / w * 9f + seed * 2) * h * 0.03f - y, new Color(0.55f, 0.4f, 0.26f, 1f));
 
         switch (kind)
         {
