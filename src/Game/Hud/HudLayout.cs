@@ -157,7 +157,8 @@ internal static class HudLayout
         hud.BtnResetPos.targetGraphic = face;
         var icon = UiKit.Rect("Icon", reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(56f, 56f));
         UiKit.Fill(icon, Color.white, Sprites.Get("icon_car")).raycastTarget = false;
-        Label("Caption", reset, new Vector2(0f, -74f), new Vector2(160f, 36f), "RESET", 24f, UiKit.TextMain);
+        // Bound to its own key: "RESET" elsewhere (the consent dialog) means something else in other languages.
+        Loc.Bind(Label("Caption", reset, new Vector2(0f, -74f), new Vector2(160f, 36f), "", 24f, UiKit.TextMain), "common.reset");
 
         var speed = UiKit.Rect("Speed", part, Vector2.Zero, new Vector2(660f, 260f), new Vector2(170f, 90f));
         UiKit.Fill(speed, Plate, PopupArt.Rounded).raycastTarget = false;
