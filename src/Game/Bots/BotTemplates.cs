@@ -20,15 +20,15 @@ public static class BotTemplates
     static readonly Spec[] Specs =
     {
         new(BotKind.Raider, 1, new Color(0.55f, 0.08f, 0.07f), new Color(0.1f, 0.1f, 0.1f), new Color(0.16f, 0.42f, 0.85f), new Color(0.92f, 0.92f, 0.95f),
-            speed: 60f, fireRate: 3, findRange: 600f, fireRange: 55f),
+            speed: 60f, fireRate: 2, findRange: 600f, fireRange: 45f),
         new(BotKind.Marauder, 2, new Color(0.62f, 0.3f, 0.1f), new Color(0.25f, 0.25f, 0.27f), new Color(0.1f, 0.55f, 0.7f), new Color(0.9f, 0.9f, 0.9f),
-            speed: 52f, fireRate: 4, findRange: 500f, fireRange: 60f),
+            speed: 52f, fireRate: 2, findRange: 500f, fireRange: 50f),
         new(BotKind.Brute, 3, new Color(0.3f, 0.34f, 0.18f), new Color(0.08f, 0.08f, 0.08f), new Color(0.2f, 0.35f, 0.75f), new Color(0.85f, 0.85f, 0.9f),
-            speed: 48f, fireRate: 3, findRange: 450f, fireRange: 60f),
+            speed: 48f, fireRate: 2, findRange: 450f, fireRange: 50f),
         new(BotKind.Stinger, 4, new Color(0.9f, 0.72f, 0.08f), new Color(0.06f, 0.06f, 0.06f), new Color(0.3f, 0.6f, 0.95f), new Color(0.1f, 0.12f, 0.2f),
-            speed: 65f, fireRate: 2, findRange: 700f, fireRange: 50f),
+            speed: 65f, fireRate: 1, findRange: 700f, fireRange: 40f),
         new(BotKind.Juggernaut, 6, new Color(0.22f, 0.2f, 0.24f), new Color(0.7f, 0.08f, 0.08f), new Color(0.12f, 0.3f, 0.6f), new Color(0.85f, 0.75f, 0.2f),
-            speed: 42f, fireRate: 5, findRange: 420f, fireRange: 70f),
+            speed: 42f, fireRate: 3, findRange: 420f, fireRange: 55f),
     };
 
     static readonly Dictionary<(BotKind, bool), Template> Cache = new();
