@@ -36,8 +36,18 @@ public static class Loc
         var current = Current();
         if (ReferenceEquals(current, Reference)) return text;
         _keyOfEnglish ??= BuildKeyOfEnglish();
-        return _keyOfEnglish.TryGetValue(text, out var key) && current.TryGet(key, out var shown) ? shown : text;
+        if (!_keyOfEnglish.TryGetValue(text, out var key) || !current.TryGet(key, out var shown)) return text;
+        // A text that is already one of this language's own ("RESET" in German) stays as it is.
+        if (!ReferenceEquals(_shownOf, current))
+        {
+            _shownOf = current;
+            _shown = new HashSet<string>(current.strings.Values, StringComparer.Ordinal);
+        }
+        return _shown!.Contains(text) ? text : shown;
     }
+
+    static StringTable? _shownOf;
+    static HashSet<string>? _shown;
 
     static Dictionary<string, string> BuildKeyOfEnglish()
     {
@@ -114,6 +124,7 @@ public static class Loc
             : new StringTable(ReferenceLanguage, "", new Dictionary<string, string>());
         ReportedMissing.Clear();
         _keyOfEnglish = null;
+        _shownOf = null;
         Text.Retranslate();
     }
 
