@@ -21,7 +21,7 @@ RUNS=(
   "garage|300|--offline --screen garage"
   "garage-locked|300|--offline --screen garage-locked"
   "garage-carscreen|300|--offline --screen carscreen"
-  "garage-upgrade|262|--offline --screen upgrade"
+  "garage-upgrade|200|--offline --screen upgrade"
   "garage-paint|320|--offline --screen paint"
   "garage-wheels|320|--offline --screen wheels"
   "garage-shop|320|--offline --screen shop"

@@ -19,7 +19,7 @@ internal static class ConsentDialogLayout
         var title = UiKit.LabelKey("Title", t, new Vector2(0f, 350f), new Vector2(1100f, 90f), "consent.title", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         var line = UiKit.Rect("Line", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 296f), new Vector2(200f, 6f));
         UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
-        var body = UiKit.LabelKey("Body", t, new Vector2(0f, 185f), new Vector2(1120f, 180f), "consent.body", 34f, UiKit.TextMuted, TextAnchor.MiddleCenter);
+        var body = Loc.Bind(UiKit.Label("Body", t, new Vector2(0f, 185f), new Vector2(1120f, 180f), "", 34f, UiKit.TextMuted, TextAnchor.MiddleCenter), "consent.body", Application.productName);
         body.resizeTextForBestFit = true;
         body.resizeTextMaxSize = 34;
         body.resizeTextMinSize = 24;

@@ -75,6 +75,7 @@ public static class NativePanelLayout
         Anchor(label.rectTransform, new Vector2(0f, 1f), new Vector2(30f, -18f));
         UiKit.Label("Text", label.transform, Vector2.Zero, new Vector2(44f, 26f), "AD", 17f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         ui.adLabel = label.gameObject;
+        Fit(ui.adHeadline, ui.adBody, ui.adCallToAction, ui.adAdvertiser);
         root.gameObject.SetActive(false);
         return ui;
     }
@@ -104,8 +105,21 @@ public static class NativePanelLayout
         ui.txtClose = UiKit.Label("Count", close.transform, Vector2.Zero, new Vector2(96f, 96f), "5", 48f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         close.onClick.AddListener(ui.OnNativeClose);
         ui.btnClose = close;
+        Fit(ui.adHeadline, ui.adBody, ui.adCallToAction);
         root.gameObject.SetActive(false);
         return ui;
+    }
+
+    /// <summary>Long translations shrink to fit their boxes.</summary>
+    static void Fit(params Text?[] texts)
+    {
+        foreach (var text in texts)
+        {
+            if (text == null) continue;
+            text.resizeTextForBestFit = true;
+            text.resizeTextMaxSize = text.fontSize;
+            text.resizeTextMinSize = Math.Max(10, text.fontSize / 2);
+        }
     }
 
     static Image Image(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

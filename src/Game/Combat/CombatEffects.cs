@@ -10,8 +10,8 @@ public static class CombatEffects
     public static readonly Color PlayerTracerColor = new(1f, 0.92f, 0.55f, 1f);
     public static readonly Color BotTracerColor = new(1f, 0.45f, 0.3f, 1f);
 
-    public static readonly Template PlayerTracer = new("Tracer_Player", () => Tracer(PlayerTracerColor, 0.24f));
-    public static readonly Template BotTracer = new("Tracer_Bot", () => Tracer(BotTracerColor, 0.2f));
+    public static readonly Template PlayerTracer = new("Tracer_Player", () => Tracer(PlayerTracerColor, 0.12f));
+    public static readonly Template BotTracer = new("Tracer_Bot", () => Tracer(BotTracerColor, 0.09f));
     public static readonly Template MissileBlast = new("MissileBlast", () => Blast("MissileBlast", 1f, 2.5f));
     public static readonly Template CarBlast = new("CarBlast", () => Blast("CarBlast", 1.8f, 4f));
 
@@ -20,9 +20,10 @@ public static class CombatEffects
     {
         var go = new GameObject("Tracer");
         var trail = go.AddComponent<TrailRenderer>();
-        trail.time = 0.13f;
+        // A short streak: a bullet covers some 20 m a frame, and a long ribbon passing the camera fills the screen.
+        trail.time = 0.06f;
         trail.startWidth = width;
-        trail.endWidth = width * 0.2f;
+        trail.endWidth = width * 0.3f;
         trail.startColor = color;
         trail.endColor = new Color(color.r, color.g * 0.7f, color.b * 0.5f, 0f);
         trail.minVertexDistance = 0.05f;

@@ -34,6 +34,8 @@ public class TargetUI : Behaviour
     public bool isPlay;
     public float temp;
     public Vector2 AimBoundDefaultPos = new(0f, 195f);
+    /// <summary>Height above a target's origin (its wheels' ground) that the frame centres on, metres.</summary>
+    public float frameHeight = 0.3f;
     /// <summary>Layers the aim ray ignores (the player's own car).</summary>
     public int markerIgnoreLayers = 1 << CombatLayers.Player;
 
@@ -179,7 +181,7 @@ public class TargetUI : Behaviour
             targetBound.localPosition = Parked;
             return;
         }
-        var s = cam.WorldToScreenPoint(target.transform.position + new Vector3(0f, 0.3f, 0f));
+        var s = cam.WorldToScreenPoint(target.transform.position + new Vector3(0f, frameHeight, 0f));
         if (s.Z > 0f && RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, new Vector2(s.X, s.Y), null, out var local))
             targetBound.localPosition = new Vector3(local, 0f);
         else targetBound.localPosition = new Vector3(-2000f, 0f, 0f);

@@ -25,7 +25,7 @@ public static class TargetUILayout
 
         var bound = UiKit.Rect("TargetBound", canvasRect, new Vector2(0.5f, 0.5f), new Vector2(-2000f, 0f), new Vector2(100f, 100f));
         Picture(bound, FrameSprite(), FrameColor);
-        var aim = UiKit.Rect("TargetAim", canvasRect, new Vector2(0.5f, 0.5f), new Vector2(0f, 195f), new Vector2(54f, 54f));
+        var aim = UiKit.Rect("TargetAim", canvasRect, new Vector2(0.5f, 0.5f), new Vector2(0f, 195f), new Vector2(70f, 70f));
         Picture(aim, AimSprite(), AimColor);
 
         var marker = new GameObject("AimMarker");

@@ -29,8 +29,8 @@ internal static class GarageShortcuts
                 ui.ShowPopup<UICustomCar>();
                 return true;
             case "upgrade":
-                player.currentGold += 5000;
-                ui.ShowPopup<UICustomCar>(null, () => ui.GetUI<UICustomCar>()?.OnUpgradeCar());
+                player.currentGold += 10000;
+                ui.ShowPopup<UICustomCar>(null, () => host.StartCoroutine(UpgradeAll(ui)));
                 return true;
             case "paint":
                 ui.ShowPopup<UIGarage>(null, () => ui.GetUI<UIGarage>()?.OnCustom());
@@ -56,6 +56,18 @@ internal static class GarageShortcuts
                 return true;
             default:
                 return false;
+        }
+    }
+
+    // One upgrade every second and a bit up to the top level, so a screenshot taken in those seconds
+    // catches the sparks and the level bar moving.
+    static IEnumerator UpgradeAll(UIManager ui)
+    {
+        var screen = ui.GetUI<UICustomCar>();
+        for (int i = 0; i < 4 && screen != null; i++)
+        {
+            screen.OnUpgradeCar();
+            yield return new WaitForSeconds(1.3f);
         }
     }
 

@@ -138,7 +138,10 @@ public static class GarageShowroom
             var d = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
             deck.Box(d * 2.9f + new Vector3(0, DeckHeight + 0.003f, 0), new Vector3(0.5f, 0.006f, 0.5f), new Color(0.15f, 0.16f, 0.2f));
         }
-        AddMesh(deckGo, deck.ToMesh("TurntableDeck"), false);
+        // The deck is flat and turns about its own axis, so light baked into it looks the same at every turn.
+        var deckMesh = deck.ToMesh("TurntableDeck");
+        BakeLight(deckMesh);
+        AddMesh(deckGo, deckMesh, true);
         deckGo.AddComponent<Turntable>();
 
         var mount = new GameObject("CarPos");
@@ -240,8 +243,7 @@ public static class GarageShowroom
         go.transform.SetParent(parent, false);
         var mesh = m.ToMesh(name);
         if (!glowing) BakeLight(mesh);
-        // The bay never moves: its light is baked into its colours, and only the car and the turntable pay
-        // for the lit shader.
+        // The bay never moves: its light is baked into its colours, and only the car pays for the lit shader.
         AddMesh(go, mesh, true);
     }
 

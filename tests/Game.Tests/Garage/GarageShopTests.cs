@@ -383,3 +383,20 @@ public class GarageKeysTests
         Assert.True(s.host.StepUntil(() => GarageStage.Showing<UILoadingTask>() != null, GarageStage.Frame, 45), "Enter plays");
     }
 }
+
+public class GarageEffectTests
+{
+    [Fact]
+    public void An_upgrade_throws_sparks_up_around_the_car_on_the_turntable()
+    {
+        using var s = new GarageStage(p => p.currentGold = 1000);
+        var fx = GarageController.Instance!.FxUpgrade!;
+        CarGarage.Instance!.UpgradeCar();
+        s.Seconds(0.3f);
+        Assert.True(fx.particleCount > 20, "sparks: " + fx.particleCount);
+        float meanY = 0f;
+        foreach (var p in fx.particles) meanY += p.position.Y;
+        meanY /= fx.particleCount;
+        Assert.True(meanY > GarageShowroom.DeckHeight + 0.3f, "the sparks rise above the deck: " + meanY);
+    }
+}

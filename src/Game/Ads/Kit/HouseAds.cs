@@ -111,8 +111,8 @@ public static class HouseAds
                 p.kind = PromotionKind.Car;
                 p.id = car.id;
                 p.headline = car.name.ToUpperInvariant();
-                p.body = car.isOwn ? "Upgrade it to level 5 and rule the off-road map." : "A new armed car waits in your garage. Take it for a fight!";
-                p.callToAction = "OPEN IN GARAGE";
+                p.body = Loc.Get(car.isOwn ? "ads.car_owned" : "ads.car_new");
+                p.callToAction = Loc.Get("ads.cta_car");
                 p.accent = CarAccents[car.id % CarAccents.Length];
                 break;
             }
@@ -122,8 +122,8 @@ public static class HouseAds
                 p.kind = PromotionKind.Gun;
                 p.id = gun.id;
                 p.headline = gun.name.ToUpperInvariant();
-                p.body = gun.GunType == GunTypes.Missle ? "Homing missiles that never miss. Mount it on the right slot." : "More bullets, faster reloads. Mount it and blast the bots.";
-                p.callToAction = "SEE THE GUN";
+                p.body = Loc.Get(gun.GunType == GunTypes.Missle ? "ads.gun_missile" : "ads.gun");
+                p.callToAction = Loc.Get("ads.cta_gun");
                 p.accent = new Color(0.95f, 0.3f, 0.25f, 1f);
                 break;
             }
@@ -132,9 +132,9 @@ public static class HouseAds
                 int level = levels is { Count: > 0 } ? (int)levels[(n / 3) % levels.Count].id : 1 + n / 3 % 10;
                 p.kind = PromotionKind.Level;
                 p.id = level;
-                p.headline = "BATTLE " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                p.body = "Enemy cars are waiting on the off-road map. Win to earn gold and gems!";
-                p.callToAction = "PLAY NOW";
+                p.headline = Loc.Format("ads.level_headline", level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                p.body = Loc.Get("ads.level");
+                p.callToAction = Loc.Get("ads.cta_level");
                 p.accent = new Color(0.25f, 0.75f, 0.4f, 1f);
                 break;
             }

@@ -93,11 +93,13 @@ public sealed class HouseAdsOverlay : Behaviour
         if (_kindText != null)
             _kindText.text = ad.kind switch
             {
-                FullScreenKind.Rewarded => "REWARDED AD",
-                FullScreenKind.AppOpen => "WELCOME BACK",
-                _ => "AD",
+                FullScreenKind.Rewarded => Loc.Get("ads.badge_rewarded"),
+                FullScreenKind.AppOpen => Loc.Get("ads.badge_welcome"),
+                _ => Loc.Get("ads.badge_ad"),
             };
         if (_progress != null) _progress.SetActive(ad.kind == FullScreenKind.Rewarded);
+        // A full-screen advert covers the banners drawn on the same canvas.
+        _full?.transform.SetAsLastSibling();
         _full?.SetActive(true);
         Refresh();
     }
@@ -164,9 +166,9 @@ public sealed class HouseAdsOverlay : Behaviour
         if (_progressFill != null) _progressFill.fillAmount = Mathf.Clamp01(_elapsed / length);
         if (_progressText != null)
             _progressText.text = _rewarded
-                ? "Reward granted! Close the ad to collect it."
-                : "Reward in " + ((int)MathF.Ceiling(length - _elapsed)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"
-                  + (left <= 0f ? "  -  closing now pays nothing" : "");
+                ? Loc.Get("ads.reward_granted")
+                : Loc.Format("ads.reward_in", ((int)MathF.Ceiling(length - _elapsed)).ToString(System.Globalization.CultureInfo.InvariantCulture))
+                  + (left <= 0f ? "  -  " + Loc.Get("ads.reward_close_free") : "");
     }
 
     internal void Track(BannerView view)
@@ -197,7 +199,7 @@ public sealed class HouseAdsOverlay : Behaviour
                 if (slot.picture != null) slot.picture.sprite = new Sprite("house_banner", (slot.view.size.Height >= 200 ? p.picture : p.icon) ?? p.picture!);
                 if (slot.headline != null) slot.headline.text = p.headline;
                 // A small banner has room for one short line under the headline.
-                if (slot.body != null) slot.body.text = slot.view.size.Height >= 200 ? p.body : p.advertiser + "  -  FREE";
+                if (slot.body != null) slot.body.text = slot.view.size.Height >= 200 ? p.body : p.advertiser + "  -  " + Loc.Get("ads.free");
                 if (slot.cta != null) slot.cta.text = p.callToAction;
             }
         }
@@ -260,7 +262,8 @@ public sealed class HouseAdsOverlay : Behaviour
         _close.onClick.AddListener(() => TryClose());
 
         _headline = UiKit.Label("Headline", t, new Vector2(0f, -200f), new Vector2(1500f, 90f), "", 70f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-        _body = UiKit.Label("Body", t, new Vector2(0f, -270f), new Vector2(1500f, 60f), "", 38f, UiKit.TextMuted, TextAnchor.MiddleCenter);
+        _body = UiKit.Label("Body", t, new Vector2(0f, -268f), new Vector2(1500f, 64f), "", 38f, UiKit.TextMuted, TextAnchor.MiddleCenter);
+        _body.horizontalOverflow = HorizontalWrapMode.Wrap;
         _ctaButton = UiKit.Button("CallToAction", t, new Vector2(0f, -355f), new Vector2(560f, 104f), "", UiKit.Accent);
         _ctaImage = _ctaButton.GetComponent<Image>();
         _cta = UiKit.Label("Caption", _ctaButton.transform, Vector2.Zero, new Vector2(540f, 100f), "", 44f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
@@ -271,7 +274,17 @@ public sealed class HouseAdsOverlay : Behaviour
         _progress = bar.transform.parent!.gameObject;
         _progressText = UiKit.Label("ProgressText", _progress.transform, new Vector2(0f, 44f), new Vector2(1300f, 46f), "", 32f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
 
+        // Translations differ in length: long ones shrink rather than spill over their neighbours.
+        foreach (var text in new[] { _kindText, _headline, _body, _cta, _progressText }) Fit(text);
         _full.SetActive(false);
+    }
+
+    static void Fit(Text? text)
+    {
+        if (text == null) return;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = text.fontSize;
+        text.resizeTextMinSize = Math.Max(10, text.fontSize / 2);
     }
 
     BannerSlot BuildBanner(BannerView view)
@@ -324,6 +337,9 @@ public sealed class HouseAdsOverlay : Behaviour
         art.anchoredPosition = new Vector2(-4f, -4f);
         ad.raycastTarget = false;
         UiKit.Label("Text", ad.transform, Vector2.Zero, new Vector2(40f, 24f), "AD", 16f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        Fit(slot.headline);
+        Fit(slot.body);
+        Fit(slot.cta);
         root.gameObject.SetActive(false);
         return slot;
     }

@@ -12,7 +12,7 @@ public sealed class HousePromotion
     public string headline = "";
     public string body = "";
     public string callToAction = "";
-    public string advertiser = "Car Combat";
+    public string advertiser = Application.productName;
     public double starRating = 4.5;
     public Color accent = new(1f, 0.55f, 0.12f, 1f);
     /// <summary>The large picture (512 x 288).</summary>

@@ -24,8 +24,8 @@ public sealed class NativeAd
     public string GetBodyText() => promotion.body;
     public string GetCallToActionText() => promotion.callToAction;
     public string GetAdvertiserText() => promotion.advertiser;
-    public string GetPrice() => "FREE";
-    public string GetStore() => "Garage";
+    public string GetPrice() => Loc.Get("ads.free");
+    public string GetStore() => Loc.Get("ads.store");
     public double GetStarRating() => promotion.starRating;
     public Texture? GetIconTexture() => promotion.icon;
     public List<Texture> GetImageTextures() => promotion.picture != null ? new List<Texture> { promotion.picture } : new List<Texture>();
