@@ -14,7 +14,7 @@ public static class BotBench
     public static void Run(bool quick)
     {
         int frames = quick ? 300 : 2000;
-        var host = new EngineHost();
+        var host = Fresh.Host();
         KV_CarSettings.RegisterDefault();
         var map = OffroadMap.Build();
         BotSceneSetup.Build(map);

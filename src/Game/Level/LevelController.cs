@@ -115,6 +115,7 @@ public partial class LevelController : Behaviour
         }
         if (levelSpawn == null) levelSpawn = new GameObject("LevelSpawn").transform;
         if (levelCam != null) levelCam.gameObject.SetActive(true);
+        if (carInput?.joystick != null) carInput.joystick.gameObject.SetActive(true);
 
         _prepared = true;
         SpawnLevel(config);
@@ -413,6 +414,8 @@ public partial class LevelController : Behaviour
         DestroyChildren(levelSpawn);
         DestroyChildren(HealthCanvas);
         if (levelCam != null) levelCam.gameObject.SetActive(false);
+        // No car, no stick: the result screens and the garage show without it.
+        if (carInput?.joystick != null) carInput.joystick.gameObject.SetActive(false);
         EnemyDestroyed = ShieldUsed = NitroUsed = MissleUsed = 0;
         TimePlayed = 0f;
         _shownMinute = _shownSecond = _shownSpeed = -1;

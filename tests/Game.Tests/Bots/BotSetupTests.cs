@@ -53,7 +53,7 @@ public class BotSetupTests
     [InlineData(4, new[] { 0, 1, 2 })]
     public void an_allys_enemy_is_drawn_from_all_but_the_last(int count, int[] expected)
     {
-        new EngineHost();
+        Fresh.Host();
         var seen = new SortedSet<int>();
         for (int i = 0; i < 300; i++) seen.Add(BotSetup.AllyTargetIndex(count));
         Assert.Equal(expected, seen.ToArray());

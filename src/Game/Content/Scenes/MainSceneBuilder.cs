@@ -46,6 +46,8 @@ internal static class MainSceneBuilder
             {
                 autoplay.AddComponent<LevelScreenshot>().screen = shot;
                 player.seekPickups = shot == "pickup";
+                // The result popups stay up for their picture: the player presses nothing on them.
+                if (shot is "win" or "fail") player.maxResults = 1;
             }
         }
 
