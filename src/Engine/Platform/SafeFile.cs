@@ -16,6 +16,9 @@ public static partial class SafeFile
     /// <summary>How many moved-aside copies of one file are kept (".bad", ".bad.1", ".bad.2").</summary>
     public const int KeepAside = 3;
 
+    /// <summary>Largest file copied as a backup where the file system cannot give it a second name.</summary>
+    const long MaxCopiedBackup = 64 * 1024 * 1024;
+
     /// <summary>
     /// Called before every write with the target path; an exception it returns is thrown as if the disk had
     /// failed (tests use it to stand in for a full disk). Null in a normal run.
@@ -203,14 +206,23 @@ public static partial class SafeFile
     {
         if (KindOf(path) == FileKind.Missing) return null;
         string Slot(int i) => i == 0 ? path + suffix : path + suffix + "." + i;
-        for (int i = KeepAside - 1; i >= 0; i--)
+        bool room = true;
+        string oldest = Slot(KeepAside - 1);
+        var oldestKind = KindOf(oldest);
+        if (oldestKind != FileKind.Missing)
         {
-            string slot = Slot(i);
-            var kind = KindOf(slot);
-            if (kind == FileKind.Missing) continue;
-            if (i == KeepAside - 1) RemoveOldest(slot, kind);
-            else Rename(slot, Slot(i + 1));
+            try
+            {
+                RemoveOldest(oldest, oldestKind);
+            }
+            catch (Exception e) when (IsFileProblem(e))
+            {
+                // Something of the player's own (a folder with files) sits in the last slot: keep it too.
+                room = false;
+            }
         }
+        for (int i = KeepAside - 2; room && i >= 0; i--)
+            if (KindOf(Slot(i)) != FileKind.Missing) Rename(Slot(i), Slot(i + 1));
         string target = Slot(0);
         if (KindOf(target) != FileKind.Missing) target = FreeName(path + suffix);
         Rename(path, target);
@@ -299,7 +311,17 @@ public static partial class SafeFile
         // A second name for the old file costs nothing and leaves the save in place at every moment.
         if (!Native.Available || !Native.Link(path, temp))
         {
-            byte[] old = ReadAllBytes(path, long.MaxValue / 2);
+            byte[] old;
+            try
+            {
+                old = ReadAllBytes(path, MaxCopiedBackup);
+            }
+            catch (UnsafeFileException e)
+            {
+                // Not worth keeping as a backup; the write itself goes on.
+                Debug.LogWarning("[SafeFile] No backup of " + path + ": it " + e.problem);
+                return;
+            }
             using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             stream.Write(old);
         }

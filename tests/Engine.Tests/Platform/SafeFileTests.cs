@@ -150,9 +150,16 @@ public sealed class SafeFileTests : IDisposable
         Assert.False(File.Exists(path + ".bad.3"));
         Assert.Null(SafeFile.MoveAside(path));
 
+        // A folder of the player's own in the oldest slot is kept; the new one goes to the next free name.
+        File.Delete(path + ".bad.2");
+        _f.Plant(path + ".bad.2", "dir");
+        File.WriteAllText(path, "v6");
+        Assert.Equal(path + ".bad.3", SafeFile.MoveAside(path));
+        Assert.True(Directory.Exists(path + ".bad.2/inner"));
+
         _f.Plant(path, "link");
-        SafeFile.MoveAside(path);
-        Assert.Equal(FileKind.SymbolicLink, SafeFile.KindOf(path + ".bad"));
+        string aside = SafeFile.MoveAside(path)!;
+        Assert.Equal(FileKind.SymbolicLink, SafeFile.KindOf(aside));
         Assert.Equal(ScratchFolder.OutsideText, File.ReadAllText(_f.outside));
     }
 
