@@ -219,7 +219,8 @@ internal static class HudLayout
 
     static void BuildAim(RectTransform root, UIIngame hud)
     {
-        var aim = UiKit.Rect("AimPart", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(150f, 150f));
+        // Centred on the resting place of the target marker's aim dot, so at rest the two read as one sight.
+        var aim = UiKit.Rect("AimPart", root, new Vector2(0.5f, 0.5f), TargetUI.DefaultAimPosition, new Vector2(150f, 150f));
         UiKit.Fill(aim, new Color(1f, 1f, 1f, 0.55f), HudArt.Crosshair).raycastTarget = false;
         hud.AimPart = aim.gameObject;
     }
