@@ -33,6 +33,7 @@ public static class Program
             ("fight", FightBench.Run),
             ("edge", EdgeBench.Run),
             ("combat", CombatBench.Run),
+            ("ads", AdsBench.Run),
         };
         foreach (var (name, run) in benches)
             if (only is null || only == name) run(quick);
