@@ -287,7 +287,7 @@ public partial class LevelController : Behaviour
             if (speed != _shownSpeed)
             {
                 _shownSpeed = speed;
-                txtSpeed.text = speed.ToString(CultureInfo.InvariantCulture);
+                txtSpeed.text = SpeedText(speed);
             }
         }
 
@@ -306,6 +306,15 @@ public partial class LevelController : Behaviour
                 TimeCheckRemind = 0f;
             }
         }
+    }
+
+    static readonly string?[] SpeedTexts = new string?[512];
+
+    /// <summary>The speed readout's text; the common values are made once, so a running level does not allocate for it.</summary>
+    static string SpeedText(int speed)
+    {
+        if (speed < 0 || speed >= SpeedTexts.Length) return speed.ToString(CultureInfo.InvariantCulture);
+        return SpeedTexts[speed] ??= speed.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>All five targets are met at once.</summary>

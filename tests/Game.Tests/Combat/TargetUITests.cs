@@ -47,9 +47,6 @@ public class TargetUITests
         {
             for (int i = 0; i < n; i++) host.Step(Dt);
         }
-
-        public float FrameToDot => Vector2.Distance(new Vector2(ui.targetBound!.localPosition.X, ui.targetBound.localPosition.Y),
-            new Vector2(ui.targetAim!.localPosition.X, ui.targetAim.localPosition.Y));
     }
 
     [Fact]
