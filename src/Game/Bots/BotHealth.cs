@@ -21,6 +21,8 @@ public class BotHealth : Behaviour, ICombatBot
     public float maxHealth = 100f;
     public float currentHealth = 100f;
     public BotConfig? botConfig;
+    /// <summary>The floating bar's own object, wherever the marker has put it.</summary>
+    public GameObject? healthBar;
 
     /// <summary>Seconds the trailing fill takes to catch up.</summary>
     public const float TrailSeconds = 0.7f;
@@ -69,6 +71,12 @@ public class BotHealth : Behaviour, ICombatBot
         if (healthSlide is not null) healthSlide.color = c;
         slowerHealthColor = new Color(c.r, c.g, c.b, 0.6f);
         if (slowerSlide is not null) slowerSlide.color = slowerHealthColor;
+    }
+
+    protected override void OnDestroy()
+    {
+        // A bar still under the bot goes with it; one moved elsewhere is handed back for the next bot.
+        if (healthBar && !healthBar!.transform.IsChildOf(transform)) BotHealthBarPool.Release(healthBar);
     }
 
     public float GetCurHealth() => currentHealth;

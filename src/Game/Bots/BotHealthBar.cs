@@ -24,6 +24,17 @@ public class BotHealthBar : Behaviour
 
     public void SetCam(Camera c) => cam = c;
 
+    /// <summary>Follows a new bot with the given moving part, as a fresh bar: shown, default camera.</summary>
+    public void Reset(Transform newBot, RectTransform movingPart)
+    {
+        bot = newBot;
+        bar = movingPart;
+        cam = null;
+        _shown = true;
+        _parentSeen = null;
+        _canvas = null;
+    }
+
     protected override void LateUpdate()
     {
         if (bar is null) return;
@@ -52,8 +63,7 @@ public class BotHealthBar : Behaviour
     {
         if (on == _shown || bar is null) return;
         _shown = on;
-        // The bar's own object stays as the death sequence left it; hiding is done by scale so a dead bot's
-        // bar is not shown again.
+        // Hidden by scale: switching the bar's object off is the death sequence's, which must stay off.
         bar.localScale = on ? Vector3.One : Vector3.Zero;
     }
 

@@ -6,12 +6,30 @@ public static class BotHealthBarLayout
     public const string Name = "HealthBar";
     static readonly Vector2 Size = new(150f, 20f);
 
-    /// <summary>Builds the bar under the bot and wires it to the bot's health.</summary>
+    /// <summary>Puts a bar under the bot (a parked one when the pool has one) and wires it to the bot's health.</summary>
     public static GameObject Build(GameObject bot, BotHealth health)
+    {
+        var reused = BotHealthBarPool.Take();
+        var root = reused ?? Create();
+        root.transform.SetParent(bot.transform, false);
+        var bar = (RectTransform)root.transform.Find("Bar")!;
+        bar.gameObject.SetActive(true);
+        bar.localScale = Vector3.One;
+        health.slowerSlide = bar.Find("Slower")!.GetComponent<Image>();
+        health.healthSlide = bar.Find("Health")!.GetComponent<Image>();
+        Tween.Kill(health.slowerSlide);
+        health.slowerSlide!.fillAmount = health.healthSlide!.fillAmount = 1f;
+        health.healthBar = root;
+        var follow = root.GetComponent<BotHealthBar>()!;
+        follow.Reset(bot.transform, bar);
+        if (reused is not null) root.SetActive(true);
+        return root;
+    }
+
+    static GameObject Create()
     {
         var canvas = UIFactory.CreateCanvas(Name, 2);
         var root = (RectTransform)canvas.transform;
-        root.SetParent(bot.transform, false);
         root.anchorMin = Vector2.Zero;
         root.anchorMax = Vector2.One;
         root.sizeDelta = Vector2.Zero;
@@ -21,14 +39,9 @@ public static class BotHealthBarLayout
         bar.pivot = new Vector2(0.5f, 0f);
         var frame = UIFactory.CreateImage("Frame", bar, null, new Color(0.05f, 0.05f, 0.06f, 0.8f), Size + new Vector2(8f, 8f));
         frame.raycastTarget = false;
-        var slower = Fill("Slower", bar);
-        var front = Fill("Health", bar);
-        health.slowerSlide = slower;
-        health.healthSlide = front;
-
-        var follow = canvas.gameObject.AddComponent<BotHealthBar>();
-        follow.bot = bot.transform;
-        follow.bar = bar;
+        Fill("Slower", bar);
+        Fill("Health", bar);
+        canvas.gameObject.AddComponent<BotHealthBar>();
         return canvas.gameObject;
     }
 

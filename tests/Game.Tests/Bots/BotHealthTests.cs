@@ -117,4 +117,31 @@ public class BotHealthTests
         Assert.Equal(pooled, Fixture.explosions.pooledObjects.Count);
         Assert.Equal(1, f.explosionsOut);
     }
+
+    [Fact]
+    public void a_bar_moved_off_its_bot_is_handed_back_when_the_bot_goes_and_the_next_bot_gets_it_fresh()
+    {
+        var f = new Fixture();
+        var h = f.Bot();
+        var bar = h.healthBar!;
+        var holder = new GameObject("MarkerBars").transform;
+        bar.transform.SetParent(holder, true);   // as the marker does at level load
+        h.TakeDamage(1000f);
+        EngineObject.Destroy(h.gameObject);
+        f.rig.Frames(1);
+        Assert.True(bar);
+        Assert.Equal(1, BotHealthBarPool.parkedCount);
+
+        var next = f.Bot();
+        Assert.Same(bar, next.healthBar);
+        Assert.Equal(0, BotHealthBarPool.parkedCount);
+        Assert.True(next.healthSlide!.transform.parent!.gameObject.activeInHierarchy);
+        Assert.Equal((1f, 1f), (next.healthSlide.fillAmount, next.slowerSlide!.fillAmount));
+        Assert.Same(next.transform, bar.GetComponent<BotHealthBar>()!.bot);
+
+        // A bar still under its bot goes with it.
+        EngineObject.Destroy(f.Bot().gameObject);
+        f.rig.Frames(1);
+        Assert.Equal(0, BotHealthBarPool.parkedCount);
+    }
 }
