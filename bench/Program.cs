@@ -31,6 +31,7 @@ public static class Program
             ("bots", BotBench.Run),
             ("scene", SceneBench.Run),
             ("fight", FightBench.Run),
+            ("level", LevelBench.Run),
             ("edge", EdgeBench.Run),
             ("combat", CombatBench.Run),
             ("ads", AdsBench.Run),

@@ -39,7 +39,7 @@ public static class SceneBench
             for (int i = 0; i < 900 && car is null; i++)
             {
                 host.Step(Frame);
-                car = UnityLikeFind();
+                car = FindPlayerCar();
             }
             if (car is null)
             {
@@ -110,7 +110,7 @@ public static class SceneBench
         return found;
     }
 
-    static KV_CarController? UnityLikeFind()
+    static KV_CarController? FindPlayerCar()
     {
         KV_CarController? found = null;
         foreach (var rb in PhysicsWorld.Bodies)

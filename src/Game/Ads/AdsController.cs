@@ -152,7 +152,7 @@ public partial class AdsController : Singleton<AdsController>
         Log("Admob init");
         MobileAds.SetiOSAppPauseOnBackground(true);
         if (Mediation != AD_MEDIATION.ADMOB && disableMediation) MobileAds.DisableMediationInitialization();
-        MobileAds.RaiseAdEventsOnUnityMainThread(true);
+        MobileAds.RaiseAdEventsOnMainThread(true);
         MobileAds.Initialize(() => MainThreadDispatcher.Enqueue(() =>
         {
             Log("Admob init success");

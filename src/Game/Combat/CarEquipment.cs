@@ -161,7 +161,7 @@ public class CarEquipment : Behaviour, IDamageable
         if (level is null || !level || !level.isPlay) return;
         if (isShieldActive)
         {
-            SoundFx.Instance?.HitShieldSound(transform.position, 20f);
+            CombatSound.ShieldHit(transform.position);
             return;
         }
         currentHealth -= damage;

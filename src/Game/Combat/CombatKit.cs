@@ -64,6 +64,11 @@ public static class CombatKit
         gun.hitEffectCar = CombatEffects.CarImpact(t);
         AttachFlashes(gun);
 
+        // Blasts and pickup bursts are built before the fight, not at the first hit.
+        EffectPools.PoolFor(CombatEffects.MissileBlast, 3);
+        foreach (var type in new[] { ItemType.Missle, ItemType.Shield, ItemType.Nitro, ItemType.First_Aid })
+            EffectPools.PoolFor(PickupTemplates.BurstFor(type)!, 1);
+
         var launcher = car.AddComponent<FireMissle>();
         launcher.Missle = MissileTemplate;
         launcher.launchPointLeft = gun.ShootPointLeft;

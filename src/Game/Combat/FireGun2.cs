@@ -18,11 +18,17 @@ public class FireGun2 : GunBase
     {
         isFiring = true;
         isBotFire = true;
+        // Three shots a second, most of which miss and fly their full three seconds.
+        tracerPoolSize = 12;
     }
 
     protected override int RayMask => ~targetIgnoreLayers;
 
-    protected override void Start() => ShootPoint ??= ShootPoint1 ?? ShootPoint2;
+    protected override void Start()
+    {
+        ShootPoint ??= ShootPoint1 ?? ShootPoint2;
+        WarmTracers();
+    }
 
     protected override void FixedUpdate() => UpdateAim(0f);
 
@@ -48,7 +54,7 @@ public class FireGun2 : GunBase
             ShootPoint = ShootPoint1 ?? ShootPoint2;
             Puff(muzzleFlash2, flashBurst);
         }
-        if (ShootPoint is not null) SoundFx.Instance?.EnemyShootGunSound(ShootPoint.position, 10f, 1f, 0.95f);
+        if (ShootPoint is not null) CombatSound.EnemyShot(ShootPoint.position);
     }
 
     protected override void OnHit(Bullet b, in RaycastHit hit)

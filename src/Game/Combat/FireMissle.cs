@@ -16,7 +16,14 @@ public class FireMissle : Behaviour
     readonly List<Missile> _missiles = new();
     GameObject? _holder;
 
-    protected override void Start() => launchPoint ??= launchPointRight ?? launchPointLeft;
+    /// <summary>Missiles made when the launcher starts.</summary>
+    public int warmMissiles = 3;
+
+    protected override void Start()
+    {
+        launchPoint ??= launchPointRight ?? launchPointLeft;
+        while (_missiles.Count < warmMissiles && AddMissile() is not null) { }
+    }
 
     protected override void OnDestroy()
     {
@@ -61,6 +68,12 @@ public class FireMissle : Behaviour
             var parked = _missiles[i];
             if (parked is not null && parked && parked.isParked) return parked;
         }
+        return AddMissile();
+    }
+
+    Missile? AddMissile()
+    {
+        if (Missle is null) return null;
         // Missiles fly in the world, not under the car.
         if (_holder is null || !_holder) _holder = new GameObject(name + "_Missiles");
         var go = Instantiate(Missle, Missile.ParkSpot, Quaternion.Identity, _holder.transform);

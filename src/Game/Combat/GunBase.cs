@@ -48,6 +48,8 @@ public abstract class GunBase : Behaviour
     /// <summary>Sparks of one muzzle flash (a single square quad reads as a flat card).</summary>
     public int flashBurst = 6;
     public Vector3 velocity;
+    /// <summary>Tracers made when the gun starts, so a fight does not build them shot by shot.</summary>
+    public int tracerPoolSize = 8;
 
     readonly Stack<Bullet> _free = new();
     ObjectPool? _tracers;
@@ -123,6 +125,13 @@ public abstract class GunBase : Behaviour
             if (SkipCast(b))
             {
                 b.time += dt;
+                // The trail has faded a moment after the hit: the tracer can serve another bullet.
+                if (b.tracer is not null && b.time >= maxLifeTime + TracerFade)
+                {
+                    if (b.tracer) b.tracer.SetActive(false);
+                    b.tracer = null;
+                    b.trail = null;
+                }
                 continue;
             }
             var p0 = PositionAt(b, b.time);
@@ -215,20 +224,28 @@ public abstract class GunBase : Behaviour
         return b;
     }
 
+    /// <summary>Seconds a tracer stays after its bullet is spent, for its trail to fade.</summary>
+    const float TracerFade = 0.2f;
+
+    /// <summary>Builds the tracer pool now (guns call it when they start).</summary>
+    protected void WarmTracers()
+    {
+        if (BulletTrail is null || _tracers is not null) return;
+        // Tracers live in the world, not under the moving car.
+        var holder = new GameObject(name + "_Tracers");
+        _tracers = holder.AddComponent<ObjectPool>();
+        _tracers.amount = tracerPoolSize;
+        _tracers.objectToPool = BulletTrail;
+        _tracers.Fill();
+    }
+
     /// <summary>A tracer from the trail pool, placed at the muzzle with the muzzle as its first point.</summary>
     protected virtual GameObject? TakeTracer(Vector3 muzzle, out TrailRenderer? trail)
     {
         trail = null;
         if (BulletTrail is null) return null;
-        if (_tracers is null)
-        {
-            // Tracers live in the world, not under the moving car.
-            var holder = new GameObject(name + "_Tracers");
-            _tracers = holder.AddComponent<ObjectPool>();
-            _tracers.amount = 8;
-            _tracers.objectToPool = BulletTrail;
-        }
-        var go = _tracers.GetPoolObject();
+        WarmTracers();
+        var go = _tracers!.GetPoolObject();
         if (go is null) return null;
         go.transform.SetPositionAndRotation(muzzle, Quaternion.Identity);
         trail = go.GetComponent<TrailRenderer>() ?? go.GetComponentInChildren<TrailRenderer>(true);

@@ -45,7 +45,7 @@ public class ItemCollector : Behaviour
             Take(item, ItemType.Missle);
             Grant(ItemType.Missle);
         }
-        SoundFx.Instance?.LootItemSound(transform.position, 20f);
+        CombatSound.Loot(transform.position);
     }
 
     /// <summary>Switches the pickup off with a burst of sparkles where it stood.</summary>

@@ -40,6 +40,8 @@ public class Missile : Behaviour
     protected override void Awake()
     {
         _rb ??= GetComponent<Rigidbody>();
+        // A new missile waits in its launcher's pool until launched.
+        Park();
     }
 
     /// <summary>Where a spent missile waits, hidden, for its next launch: its body stays in the world, so reuse costs nothing.</summary>
@@ -147,7 +149,7 @@ public class Missile : Behaviour
         // One blast per missile: a spent missile resting against a car would otherwise set one off every step.
         if (isExplose) return;
         if (explosion is not null) EffectPools.Play(explosion, transform.position, Quaternion.Identity);
-        SoundFx.Instance?.ExploseMissleSound(transform.position, 10f, 1f, 0.8f);
+        CombatSound.MissileBlast(transform.position);
         isExplose = true;
         _sinceBlast = 0f;
         if (_rb is not null)

@@ -21,6 +21,7 @@ public class NewFireGun : GunBase
     {
         if (targetUI is null || !targetUI) targetUI = LevelController.Instance?.GetComponentInChildren<TargetUI>(true);
         ShootPoint ??= ShootPointRight ?? ShootPointLeft;
+        WarmTracers();
     }
 
     protected override void FixedUpdate() => UpdateAim(0.7f);

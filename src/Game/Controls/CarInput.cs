@@ -60,7 +60,7 @@ public class CarInput : Behaviour
         if (carEquipment is null || carEquipment.curBulletNums <= 0f || !canFireGun) return;
         fireGun?.Firing();
         carEquipment.UseBullet();
-        SoundFx.Instance?.ShootGunSound(carEquipment.transform.position);
+        CombatSound.PlayerShot(carEquipment.transform.position);
     }
 
     /// <summary>Missile button: one missile, then the button rests for half a second.</summary>
@@ -70,7 +70,7 @@ public class CarInput : Behaviour
         canFireMissle = false;
         fireMissle?.Fire();
         carEquipment.UseMissle();
-        SoundFx.Instance?.ShootMissleSound(carEquipment.transform.position);
+        CombatSound.MissileLaunch(carEquipment.transform.position);
         StartCoroutine(DOMissleCooldown());
     }
 

@@ -146,7 +146,7 @@ public class GunTests
     }
 
     [Fact]
-    public void A_spent_bullet_leaves_the_list_a_second_after_its_hit_and_its_tracer_returns_to_the_pool()
+    public void A_spent_bullet_leaves_the_list_a_second_after_its_hit_and_its_tracer_returns_to_the_pool_once_faded()
     {
         var host = Fresh.Host();
         FakeBot.At(new Vector3(0.5f, 1f, 15f), false);
@@ -158,7 +158,10 @@ public class GunTests
         Assert.True(tracer.activeSelf);
         host.Step(Dt);
         Assert.True(gun.bullets[0].isCollide);
-        host.StepSeconds(0.95f, Dt);
+        // Its trail fades at once, so the tracer goes back before the record does.
+        host.StepSeconds(0.3f, Dt);
+        Assert.False(tracer.activeSelf);
+        host.StepSeconds(0.65f, Dt);
         Assert.Single(gun.bullets);
         host.StepSeconds(0.1f, Dt);
         Assert.Empty(gun.bullets);
@@ -166,6 +169,20 @@ public class GunTests
         // The next shot reuses it instead of building another.
         gun.Firing();
         Assert.Same(tracer, gun.bullets[0].tracer);
+    }
+
+    [Fact]
+    public void Bot_shot_sounds_reuse_a_few_players_instead_of_a_new_object_per_shot()
+    {
+        var host = new EngineHost();
+        new GameObject("Sounds").AddComponent<SoundFx>().ShootGunBot = AudioClip.Create("shot", 2205, 1, 22050);
+        var gun = new GameObject("BotGun").AddComponent<FireGun2>();
+        gun.ShootPoint1 = gun.ShootPoint = gun.transform;
+        gun.ShootPoint2 = Barrel(gun.transform, "S2", 0.3f);
+        // Three a second for ten seconds, each clip a tenth of a second long.
+        host.StepSeconds(10f, Dt);
+        Assert.InRange(gun.bullets.Count, 10, 14);
+        Assert.InRange(CombatSound.playerCount, 1, 2);
     }
 
     // left, right (N normal, M launcher, - none): first barrel, toggle, left damage, right damage

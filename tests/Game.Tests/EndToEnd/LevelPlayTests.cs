@@ -15,14 +15,14 @@ public sealed class LevelPlayTests : IDisposable
     {
         var host = new EngineHost();
         GameBoot.Start(new LaunchOptions { Headless = true, DataDir = _dir, Offline = true, Autoplay = true, Level = level, Seed = seed });
-        Assert.True(host.StepUntil(() => UnityFind() != null, Frame, 300), "no scripted player in the main scene");
-        var player = UnityFind()!;
+        Assert.True(host.StepUntil(() => FindScriptedPlayer() != null, Frame, 300), "no scripted player in the main scene");
+        var player = FindScriptedPlayer()!;
         player.helpless = helpless;
         player.maxResults = results;
         return (host, player);
     }
 
-    static AutoPlayer? UnityFind() => EngineObject.FindObjectOfType<AutoPlayer>();
+    static AutoPlayer? FindScriptedPlayer() => EngineObject.FindObjectOfType<AutoPlayer>();
 
     /// <summary>Plays until the scripted player has its results or the game time runs out.</summary>
     static void PlayUntil(EngineHost host, AutoPlayer player, int results, float maxSeconds)

@@ -203,3 +203,74 @@ public class TutorialTests
         Assert.All(stage.Bots, b => Assert.True(b.engineRunning));   // 1 s, then the 3 s bot delay
     }
 }
+
+/// <summary>Allies hunt enemies: any enemy but the last of the list, unless it is the only one.</summary>
+public class AllyTests
+{
+    static int Index(LevelController level, Transform? target) => level.EnemySideBot.FindIndex(t => t.transform == target);
+
+    [Fact]
+    public void Each_ally_hunts_an_enemy_other_than_the_last_and_the_players_side_counts_the_allies()
+    {
+        using var stage = new LevelStage(playerLevel: 12);
+        var level = stage.level;
+        var enemy = BotTemplates.Get(BotKind.Raider, false);
+        var ally = BotTemplates.Get(BotKind.Brute, true);
+        level.botTemplates = new List<Template> { enemy, ally, enemy, ally, enemy };
+        int allies = 0;
+        // Several draws, so an ally that could pick the last enemy would show.
+        for (int seed = 0; seed < 12; seed++)
+        {
+            if (seed > 0)
+            {
+                level.ClearLevel();
+                stage.host.Step(LevelStage.Frame);
+            }
+            Random.InitState(seed);
+            stage.Prepare();
+            Assert.Equal(8, level.EnemySideBot.Count + level.UserSideBot.Count);
+            if (level.EnemySideBot.Count < 2) continue;
+            foreach (var a in level.UserSideBot)
+            {
+                var nav = a.gameObject.GetComponent<BotNavigation>()!;
+                Assert.InRange(Index(level, nav.Target), 0, level.EnemySideBot.Count - 2);
+                Assert.Same(nav.Target, a.gameObject.GetComponent<BotRotateGun>()!.target);
+                allies++;
+            }
+            foreach (var e in level.EnemySideBot)
+                Assert.Same(level.playerCar!.transform, e.gameObject.GetComponent<BotNavigation>()!.Target);
+        }
+        Assert.True(allies > 20, "too few allies drawn: " + allies);
+        int side = level.UserSideBot.Count + 1;
+        Assert.Equal(side + "/" + side, stage.hud.TxtPlayerSide!.text);
+    }
+
+    [Fact]
+    public void With_one_enemy_every_ally_hunts_it_and_without_enemies_no_ally_is_set_up()
+    {
+        using var stage = new LevelStage(playerLevel: 2);
+        var level = stage.level;
+        var ally = BotTemplates.Get(BotKind.Brute, true);
+        var enemy = BotTemplates.Get(BotKind.Raider, false);
+        level.botTemplates = new List<Template> { ally, ally, ally, ally, ally };
+        stage.Prepare();
+        Assert.Empty(level.EnemySideBot);
+        Assert.Empty(level.UserSideBot);
+        Assert.Equal("1/1", stage.hud.TxtPlayerSide!.text);
+        level.ClearLevel();
+        stage.host.Step(LevelStage.Frame);
+
+        // Level 2's three bots drawn from one enemy and four ally templates until exactly one is an enemy.
+        level.botTemplates = new List<Template> { enemy, ally, ally, ally, ally };
+        for (int seed = 0; seed < 60; seed++)
+        {
+            Random.InitState(seed);
+            stage.Prepare();
+            if (level.EnemySideBot.Count == 1 && level.UserSideBot.Count > 0) break;
+            level.ClearLevel();
+            stage.host.Step(LevelStage.Frame);
+        }
+        Assert.Single(level.EnemySideBot);
+        Assert.All(level.UserSideBot, a => Assert.Same(level.EnemySideBot[0].transform, a.gameObject.GetComponent<BotNavigation>()!.Target));
+    }
+}

@@ -2,7 +2,7 @@ namespace CarCombat.Kits;
 
 /// <summary>
 /// A loaded full-screen house advert (interstitial, rewarded or app-open). Every event is raised on the
-/// kit's thread, or through the main-thread dispatcher after <see cref="MobileAds.RaiseAdEventsOnUnityMainThread"/>.
+/// kit's thread, or through the main-thread dispatcher after <see cref="MobileAds.RaiseAdEventsOnMainThread"/>.
 /// </summary>
 public abstract class FullScreenAd
 {

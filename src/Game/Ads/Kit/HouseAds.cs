@@ -11,6 +11,7 @@ namespace CarCombat.Kits;
 public static class HouseAds
 {
     static readonly List<(float due, Action action)> Pending = new();
+    static readonly List<(float due, Action action)> Due = new();
     static HouseAdsSettings? _settings;
     static HouseAdsOverlay? _overlay;
     static int _nextPromotion;
@@ -22,6 +23,7 @@ public static class HouseAds
         EngineHooks.OnReset(() =>
         {
             Pending.Clear();
+            Due.Clear();
             _settings = null;
             _overlay = null;
             _nextPromotion = 0;
@@ -155,10 +157,18 @@ public static class HouseAds
     {
         if (Pending.Count == 0) return;
         float now = Time.unscaledTime;
-        // Answers queued by these actions wait for a later frame.
-        var due = Pending.FindAll(p => p.due <= now);
-        if (due.Count == 0) return;
-        Pending.RemoveAll(p => p.due <= now);
+        // Answers queued by these actions wait for a later frame. A plain loop into a kept list: this runs
+        // every frame and must not allocate.
+        Due.Clear();
+        for (int i = 0; i < Pending.Count; i++)
+        {
+            if (Pending[i].due > now) continue;
+            Due.Add(Pending[i]);
+            Pending.RemoveAt(i--);
+        }
+        if (Due.Count == 0) return;
+        var due = Due.ToArray();
+        Due.Clear();
         foreach (var (_, action) in due)
         {
             try

@@ -234,7 +234,8 @@ public sealed class HouseAdsOverlay : Behaviour
     void BuildFullScreen()
     {
         var root = UiKit.Stretch("FullScreenAd", transform);
-        UiKit.Fill(root, new Color(0.02f, 0.03f, 0.06f, 0.97f));
+        // Opaque: a full-screen advert covers the game, so nothing of the screen behind shows through.
+        UiKit.Fill(root, new Color(0.02f, 0.03f, 0.06f, 1f));
         _full = root.gameObject;
         var t = root.transform;
 
@@ -300,20 +301,21 @@ public sealed class HouseAdsOverlay : Behaviour
         if (view.size.Height >= 200)
         {
             // Medium rectangle: picture on top, headline, body and the call to action under it.
-            float picW = size.X - 70f, picH = picW * 0.5625f;
+            float picW = size.X - 70f, picH = picW * 0.5f;
             var pic = UiKit.Rect("Picture", t, new Vector2(0.5f, 1f), new Vector2(0f, -8f - picH * 0.5f), new Vector2(picW, picH));
             slot.picture = UiKit.Fill(pic, Color.white);
-            slot.headline = UiKit.Label("Headline", t, Vector2.Zero, new Vector2(size.X - 20f, 36f), "", 30f, dark, TextAnchor.MiddleCenter, true);
-            slot.body = UiKit.Label("Body", t, Vector2.Zero, new Vector2(size.X - 24f, 44f), "", 17f, new Color(0.3f, 0.33f, 0.42f, 1f));
+            slot.headline = UiKit.Label("Headline", t, Vector2.Zero, new Vector2(size.X - 20f, 34f), "", 30f, dark, TextAnchor.MiddleCenter, true);
+            slot.body = UiKit.Label("Body", t, Vector2.Zero, new Vector2(size.X - 24f, 42f), "", 17f, new Color(0.3f, 0.33f, 0.42f, 1f));
             var cta = UiKit.Panel("CallToAction", t, Vector2.Zero, new Vector2(size.X * 0.7f, 44f), UiKit.Accent);
             var crt = (RectTransform)cta.transform;
             crt.anchorMin = crt.anchorMax = new Vector2(0.5f, 0f);
             crt.anchoredPosition = new Vector2(0f, 34f);
             cta.raycastTarget = false;
             slot.cta = UiKit.Label("Caption", cta.transform, Vector2.Zero, new Vector2(size.X * 0.7f, 40f), "", 24f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-            // Headline and body sit between the picture and the button.
-            ((RectTransform)slot.headline.transform).anchoredPosition = new Vector2(0f, size.Y * 0.5f - picH - 30f);
-            ((RectTransform)slot.body.transform).anchoredPosition = new Vector2(0f, size.Y * 0.5f - picH - 66f);
+            // Headline and body stack between the picture and the button without touching either.
+            float headlineY = size.Y * 0.5f - 8f - picH - 4f - 17f;
+            ((RectTransform)slot.headline.transform).anchoredPosition = new Vector2(0f, headlineY);
+            ((RectTransform)slot.body.transform).anchoredPosition = new Vector2(0f, headlineY - 17f - 21f);
         }
         else
         {

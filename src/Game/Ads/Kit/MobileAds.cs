@@ -43,7 +43,7 @@ public static class MobileAds
     public static void SetiOSAppPauseOnBackground(bool pause) => pauseOnBackground = pause;
 
     /// <summary>From now on every advert event is raised on the main thread (through the dispatcher).</summary>
-    public static void RaiseAdEventsOnUnityMainThread(bool value) => raiseAdEventsOnMainThread = value;
+    public static void RaiseAdEventsOnMainThread(bool value) => raiseAdEventsOnMainThread = value;
 
     /// <summary>Screen pixels per device unit.</summary>
     public static float GetDeviceScale() => Screen.height / 1080f * CanvasUnitsPerDeviceUnit;
