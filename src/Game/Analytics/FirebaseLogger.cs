@@ -313,7 +313,7 @@ public class FirebaseLogger : Behaviour
         double revenue = adValue.Value / (double)microValue;
         string currency = adValue.CurrencyCode;
         if (LogDebug) Debug.Log(prefix + string.Format(CultureInfo.InvariantCulture, "Admob ad paid {0} {1}.", revenue, currency));
-        AttributionKit.LogAdRevenue(new AdRevenueData("admob", AttributionKit.MediationNetworkGoogleAdMob, currency, revenue), new Dictionary<string, string>());
+        AttributionKit.LogAdRevenue(new AdRevenueData("admob", AttributionKit.MediationNetworkAdNetwork, currency, revenue), new Dictionary<string, string>());
         var manager = FirebaseManager.Instance;
         if (manager == null) return;
         if (manager.PushAFCustom)

@@ -13,7 +13,7 @@ public static class AttributionKit
     public const string FileName = "attribution.jsonl";
     public const long MaxFileBytes = 256 * 1024;
     /// <summary>The kit's network type for an ad network's own mediation.</summary>
-    public const string MediationNetworkGoogleAdMob = "GoogleAdMob";
+    public const string MediationNetworkAdNetwork = "ad_network";
 
     static JsonLinesWriter? _writer;
     static readonly object Gate = new();
