@@ -84,7 +84,7 @@ public static class FightBench
         }
         finally
         {
-            new EngineHost();
+            Fresh.Host();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -77,7 +77,7 @@ public static class LevelBench
         }
         finally
         {
-            new EngineHost();
+            Fresh.Host();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -50,7 +50,7 @@ public sealed class SoakTests : IDisposable
 
     public void Dispose()
     {
-        new EngineHost();
+        Fresh.Host();
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -5,7 +5,7 @@ public class HudTests
 {
     static UIIngame Build()
     {
-        _ = new EngineHost();
+        Fresh.Host();
         var canvas = new GameObject("Canvas", new RectTransform());
         canvas.AddComponent<Canvas>();
         return HudLayout.Build(canvas.transform);
