@@ -10,6 +10,8 @@ public sealed class AudioClip
     volatile float[]? _data;
     readonly Action<float[]>? _generator;
     readonly object _gate = new();
+    // Bumped by every load and unload, so a background load that lost the race knows to drop its samples.
+    int _ticket;
     volatile AudioDataLoadState _state;
 
     AudioClip(string name, int frames, int channels, int frequency, float[]? data, Action<float[]>? generator)
@@ -76,12 +78,14 @@ public sealed class AudioClip
     {
         if (_data is not null) return true;
         if (_generator is null) return false;
+        int ticket;
         lock (_gate)
         {
             if (_state is AudioDataLoadState.Loading or AudioDataLoadState.Loaded) return _data is not null;
             _state = AudioDataLoadState.Loading;
+            ticket = ++_ticket;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static c => c.Generate(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(static job => job.clip.Generate(job.ticket), (clip: this, ticket), preferLocal: false);
         return false;
     }
 
@@ -89,24 +93,41 @@ public sealed class AudioClip
     public void LoadAudioDataNow()
     {
         if (_data is not null || _generator is null) return;
-        lock (_gate) _state = AudioDataLoadState.Loading;
-        Generate();
+        int ticket;
+        lock (_gate)
+        {
+            _state = AudioDataLoadState.Loading;
+            ticket = ++_ticket;
+        }
+        Generate(ticket);
     }
 
-    void Generate()
+    /// <summary>Makes the samples; a load that was unloaded (or started again) meanwhile drops its result.</summary>
+    void Generate(int ticket)
     {
+        float[]? buffer = null;
+        Exception? failure = null;
         try
         {
-            var buffer = new float[samples * channels];
+            buffer = new float[samples * channels];
             _generator!(buffer);
-            _data = buffer;
-            _state = AudioDataLoadState.Loaded;
         }
         catch (Exception e)
         {
-            _state = AudioDataLoadState.Failed;
-            Debug.LogError("[Audio] Could not make clip " + name + ": " + e.Message);
+            failure = e;
         }
+        lock (_gate)
+        {
+            if (ticket != _ticket) return;
+            if (failure is null)
+            {
+                _data = buffer;
+                _state = AudioDataLoadState.Loaded;
+                return;
+            }
+            _state = AudioDataLoadState.Failed;
+        }
+        Debug.LogError("[Audio] Could not make clip " + name + ": " + failure.Message);
     }
 
     /// <summary>Drops the samples of a generated clip; playing it again makes them anew.</summary>
@@ -115,7 +136,8 @@ public sealed class AudioClip
         if (_generator is null) return false;
         lock (_gate)
         {
-            if (_state == AudioDataLoadState.Loading) return false;
+            // A load still running is abandoned: its samples are dropped when they arrive.
+            _ticket++;
             _data = null;
             _state = AudioDataLoadState.Unloaded;
         }

@@ -59,9 +59,11 @@ public class RotateGun : Behaviour
         if (isAim && target is not null && target) dir = target.position - transform.position;
         else if (cam is not null && cam) dir = transform.position - cam.position;
         else return;
-        dir.Y = 0f;
+        // "Vertical" is the car's own up, so the turret stays seated on a car that leans or rolls.
+        var up = transform.parent is { } p ? p.up : Vector3.UnitY;
+        dir -= up * Vector3.Dot(dir, up);
         if (dir.LengthSquared() < 1e-8f) return;
-        var want = Quaternion.LookRotation(dir, Vector3.UnitY);
+        var want = Quaternion.LookRotation(dir, up);
         transform.rotation = Quaternion.Slerp(transform.rotation, want, Mathf.Clamp01(Time.deltaTime * currentAimSpeed));
     }
 }

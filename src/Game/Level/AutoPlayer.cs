@@ -117,7 +117,14 @@ public class AutoPlayer : Behaviour
                 if (!_startedLevel && GarageReady())
                 {
                     _startedLevel = true;
-                    GameController.Instance?.StartLevel();
+                    // The garage's PLAY button when it is up (the current car may still be locked: then straight in).
+                    var garage = Showing<UIGarage>();
+                    if (garage?.BtnPlay != null && garage.BtnPlay.gameObject.activeInHierarchy && garage.BtnPlay.interactable)
+                    {
+                        Log("pressing PLAY in the garage");
+                        Press(garage.BtnPlay);
+                    }
+                    else GameController.Instance?.StartLevel();
                 }
                 continue;
             }
@@ -135,7 +142,9 @@ public class AutoPlayer : Behaviour
     static bool GarageReady() =>
         SceneManager.sceneCount > 1 && SceneManager.GetSceneAt(1).name == SceneNames.Garage
         && Showing<UILoading>() == null && Showing<UISelectLanguage>() == null && Showing<UIAge>() == null
-        && Showing<UIConsent>() == null && Showing<UILoadingTask>() == null;
+        && Showing<UIConsent>() == null && Showing<UILoadingTask>() == null
+        // The garage screen, where there is one, is up with its PLAY button.
+        && (UIManager.Instance?.GetUI<UIGarage>() == null || Showing<UIGarage>() != null);
 
     void Report(bool won)
     {

@@ -221,5 +221,13 @@ public class GunTests
         host.StepSeconds(3f, Dt);
         Assert.Equal(10f, turret.currentAimSpeed, 3);
         Assert.True(Vector3.Dot(turret.transform.forward, Vector3.UnitZ) > 0.999f);
+
+        // On a car rolled 30° the turret turns in the car's plane and stays seated on it.
+        var car = new GameObject("Car").transform;
+        car.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f);
+        turret.transform.SetParent(car, false);
+        turret.SetAim(true, target);
+        host.StepSeconds(2f, Dt);
+        Assert.True(Vector3.Dot(turret.transform.up, car.up) > 0.999f);
     }
 }
