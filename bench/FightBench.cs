@@ -4,10 +4,11 @@ namespace CarCombat.Bench;
 
 /// <summary>
 /// The whole game in a running fight: booted headless, the scripted player takes level 3 with its bot list
-/// replaced by N enemy bots in a ring round the start (hit points and bullet damage raised and zeroed so the
-/// fight never ends while it is measured). Rounds of game frames alternate with a bare physics world cloned
-/// from the live one, as in the scene bench. Prints, for 1, 8 and 32 bots, the frame cost, the ratio to
-/// the bare world, bytes per frame and the slowest frame, then how the cost grows from 8 to 32 bots.
+/// replaced by N enemy bots in a ring round the start (their hit points raised, their bullets harmless and
+/// the player's car made tough, so the fight never ends while it is measured). Rounds of game frames
+/// alternate with a bare physics world cloned from the live one, as in the scene bench. Prints, for 1, 8
+/// and 32 bots, the frame cost, the ratio to the bare world, bytes per frame and the slowest frame, then
+/// how the cost grows from 8 to 32 bots.
 /// </summary>
 public static class FightBench
 {
@@ -47,6 +48,8 @@ public static class FightBench
                 Console.WriteLine($"  {bots,2} bots: the level did not start");
                 return null;
             }
+            // Ramming still hurts: the player's car gets hit points enough to outlast the measurement.
+            if (LevelController.Instance.carEquipment is { } equipment) equipment.maxHealth = equipment.currentHealth = 1e9f;
             // Let the bots leave their start and the fight begin.
             for (int i = 0; i < 300; i++) host.Step(Frame);
 
