@@ -25,6 +25,8 @@ public static class GameBoot
         Application.Configure(options.DataDir, options.Offline);
         // Nobody can press an advert's close button in a headless or scripted run.
         Kits.HouseAds.autoClose = options.Headless || options.Autoplay;
+        // A scripted run must repeat with its seed, so it never reads the machine's clock.
+        if (options.Autoplay) ScriptedClock.Start();
         string? remote = options.RemoteConfigUrl ?? Environment.GetEnvironmentVariable(Kits.RemoteConfigKit.UrlVariable);
         Kits.RemoteConfigKit.url = string.IsNullOrWhiteSpace(remote) ? null : remote;
         // Authored content is checked before anything is shown, so a broken file stops the start with one message.

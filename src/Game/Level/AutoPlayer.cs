@@ -12,7 +12,7 @@ namespace CarCombat;
 /// the tutorial), then moves on to the next level or replays a failed one. Lives in the main scene.
 /// Its choices come only from the game state and the engine's random numbers, so a seed repeats a run.
 /// </summary>
-public class AutoPlayer : Behaviour
+public partial class AutoPlayer : Behaviour
 {
     /// <summary>A helpless player drives up to the enemies and waits there unarmed: for checking that a level can be lost.</summary>
     public bool helpless;
@@ -59,7 +59,8 @@ public class AutoPlayer : Behaviour
             var adverts = HouseAds.overlay;
             if (adverts.isFullScreenOpen)
             {
-                if (adverts.canClose) adverts.TryClose();
+                // A rewarded advert being watched is closed only once it has paid.
+                if (adverts.canClose && (adverts.rewardGranted || HouseAds.rewardedToWatch == 0)) adverts.TryClose();
                 continue;
             }
             if (Showing<UISelectLanguage>() is { } language)
@@ -94,7 +95,7 @@ public class AutoPlayer : Behaviour
                 // The buttons grow in after the reveal; before that they cannot be pressed.
                 yield return new WaitForSecondsRealtime(1f);
                 yield return new WaitUntil(() => win.BtnNext == null || win.BtnNext.transform.localScale.X >= 1f);
-                Press(win.BtnNext);
+                yield return TakeWin(win);
                 yield return new WaitForSeconds(0.5f);
                 continue;
             }
@@ -104,7 +105,7 @@ public class AutoPlayer : Behaviour
                 if (maxResults > 0 && results.Count >= maxResults) yield break;
                 yield return new WaitForSecondsRealtime(1f);
                 yield return new WaitUntil(() => fail.BtnRestart == null || fail.BtnRestart.transform.localScale.X >= 1f);
-                Press(fail.BtnRestart);
+                yield return TakeFail(fail);
                 yield return new WaitForSeconds(0.5f);
                 continue;
             }
@@ -117,6 +118,7 @@ public class AutoPlayer : Behaviour
                 if (!_startedLevel && GarageReady())
                 {
                     _startedLevel = true;
+                    if (wholeGame) yield return Shop();
                     // The garage's PLAY button when it is up (the current car may still be locked: then straight in).
                     var garage = Showing<UIGarage>();
                     if (garage?.BtnPlay != null && garage.BtnPlay.gameObject.activeInHierarchy && garage.BtnPlay.interactable)
@@ -134,6 +136,7 @@ public class AutoPlayer : Behaviour
                 _kills = level.EnemyDestroyed;
                 _levelTime = level.TimePlayed;
                 _health = level.PlayerHealthText();
+                if ((_wantsGarage || GivenUp(level)) && level.isPlay) yield return LeaveForGarage(level);
             }
         }
     }
@@ -163,7 +166,8 @@ public class AutoPlayer : Behaviour
 
     NavMeshAgent? _agent;
     KV_CarController? _agentCar;
-    float _stuckTime, _reverseTime, _fireTime;
+    float _stuckTime, _reverseTime, _fireTime, _plannedAt;
+    Vector3 _plannedGoal;
     bool _dragging;
     int _backOuts;
 
@@ -296,7 +300,13 @@ public class AutoPlayer : Behaviour
             _agentCar = car;
         }
         _agent.transform.position = car.transform.position;
-        _agent.SetDestination(goal);
+        // An unreachable goal floods the whole grid, so such plans are made a few times a second, not every frame.
+        if (Time.time - _plannedAt >= 0.25f || Vector3.DistanceSquared(goal, _plannedGoal) > 16f || !_agent.hasPath)
+        {
+            _plannedAt = Time.time;
+            _plannedGoal = goal;
+            _agent.SetDestination(goal);
+        }
         return _agent.hasPath ? _agent.steeringTarget : goal;
     }
 

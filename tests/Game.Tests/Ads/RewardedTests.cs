@@ -124,4 +124,33 @@ public sealed class RewardedTests
         Assert.Equal(gold + 1000, rig.data._player.currentGold);
         Assert.Equal(gems + 8, rig.data._player.currentGem);
     }
+
+    [Theory]
+    [InlineData(0, false)]   // a scripted run closes every advert at once, unpaid
+    [InlineData(1, true)]    // unless it asked to watch one: that one runs to its end and pays
+    public void A_scripted_run_watches_only_the_rewarded_adverts_it_asked_for(int toWatch, bool paysFirst)
+    {
+        using var rig = new AdsRig();
+        rig.StartAds();
+        HouseAds.autoClose = true;
+        HouseAds.rewardedToWatch = toWatch;
+        var (x3, paid) = RewardButton("BtnX3Reward", ADTYPE.CLAIM_X3);
+        rig.Seconds(0.1f);
+
+        x3.ShowReward();
+        rig.Seconds(0.1f);
+        Assert.Equal(paysFirst, rig.overlay.isFullScreenOpen);
+        rig.Seconds(HouseAds.settings.rewardedLength + 0.1f);
+        Assert.Equal(paysFirst ? 1 : 0, paid.Count);
+        Assert.Equal(0, HouseAds.rewardedToWatch);
+        // Paid, it closes as any advert of a scripted run does.
+        Assert.False(rig.overlay.isFullScreenOpen);
+
+        // The next one is not watched: closed at once, nothing more paid.
+        rig.Seconds(1f);
+        x3.ShowReward();
+        rig.Seconds(HouseAds.settings.rewardedLength + 0.1f);
+        Assert.False(rig.overlay.isFullScreenOpen);
+        Assert.Equal(paysFirst ? 1 : 0, paid.Count);
+    }
 }

@@ -28,6 +28,7 @@ public static class HouseAds
             _overlay = null;
             _nextPromotion = 0;
             autoClose = false;
+            rewardedToWatch = 0;
             OnPromotionClicked = null;
         });
     }
@@ -41,6 +42,12 @@ public static class HouseAds
 
     /// <summary>Closes every full-screen advert at once, unpaid (headless and scripted runs have no one to watch it).</summary>
     public static bool autoClose { get; set; }
+
+    /// <summary>
+    /// Rewarded adverts that still run to their end while <see cref="autoClose"/> is on: a scripted player sets
+    /// it before pressing a rewarded button it means to watch; each payout takes one off, and a paid advert then closes at once.
+    /// </summary>
+    public static int rewardedToWatch { get; set; }
 
     /// <summary>Raised on the main thread when the player clicks a house advert's call to action.</summary>
     public static event Action<HousePromotion>? OnPromotionClicked;

@@ -140,7 +140,8 @@ public sealed class HouseAdsOverlay : Behaviour
     protected override void Update()
     {
         if (_current == null) return;
-        if (HouseAds.autoClose)
+        bool watched = _current.kind == FullScreenKind.Rewarded && HouseAds.rewardedToWatch > 0;
+        if (HouseAds.autoClose && !watched)
         {
             // Nobody watches a headless or scripted run: the advert closes at once and pays nothing.
             CloseFullScreen(_current, notify: true);
@@ -150,6 +151,7 @@ public sealed class HouseAdsOverlay : Behaviour
         if (_current.kind == FullScreenKind.Rewarded && !_rewarded && _elapsed >= HouseAds.settings.rewardedLength)
         {
             _rewarded = true;
+            if (watched) HouseAds.rewardedToWatch--;
             if (_onReward != null) _current.NotifyReward(_onReward);
         }
         Refresh();

@@ -42,6 +42,7 @@ internal static class MainSceneBuilder
         {
             var autoplay = new GameObject("AutoPlayer");
             var player = autoplay.AddComponent<AutoPlayer>();
+            player.wholeGame = options.Level is null && string.IsNullOrEmpty(options.ShowScreen);
             if (options.ShowScreen is { } shot && Array.IndexOf(LevelScreenshot.Names, shot) >= 0)
             {
                 autoplay.AddComponent<LevelScreenshot>().screen = shot;
