@@ -47,11 +47,12 @@ public class FirebaseManager : Singleton<FirebaseManager>
     {
         OnRemoteSuccess = onSuccess;
         timeStartStep = Clock.now.ToUniversalTime();
-        AnalyticsKit.CheckAndFixDependenciesAsync().ContinueWith(t =>
+        var check = AnalyticsKit.CheckAndFixDependenciesAsync().ContinueWith(t =>
         {
             bool available = t.IsCompletedSuccessfully && t.Result;
             MainThreadDispatcher.Enqueue(() => OnDependencies(available));
         }, TaskScheduler.Default);
+        WaitInScriptedRun(check);
     }
 
     void OnDependencies(bool available)
@@ -107,7 +108,16 @@ public class FirebaseManager : Singleton<FirebaseManager>
     }
 
     /// <summary>Fetches again by the same rules as the start-up fetch.</summary>
-    public void FetchFireBase() => _ = FetchDataAsync();
+    public void FetchFireBase() => WaitInScriptedRun(FetchDataAsync());
+
+    /// <summary>
+    /// A scripted run waits for the kit's answer in the same frame, so the answer lands on the same frame in every
+    /// run of a seed; a player's game never waits for it.
+    /// </summary>
+    static void WaitInScriptedRun(Task task)
+    {
+        if (CarCombat.ScriptedClock.running) task.Wait(TimeSpan.FromSeconds(10));
+    }
 
     /// <summary>Starts a fetch with a zero cache expiry; the returned task is its completion step.</summary>
     public Task FetchDataAsync()
@@ -118,7 +128,7 @@ public class FirebaseManager : Singleton<FirebaseManager>
         switch (RemoteConfigKit.LastFetchStatus)
         {
             case LastFetchStatus.Success:
-                RemoteConfigKit.ActivateAsync().ContinueWith(_ => MainThreadDispatcher.Enqueue(SetAllKeys), TaskScheduler.Default);
+                WaitInScriptedRun(RemoteConfigKit.ActivateAsync().ContinueWith(_ => MainThreadDispatcher.Enqueue(SetAllKeys), TaskScheduler.Default));
                 break;
             case LastFetchStatus.Failure:
                 RemoteStatus = FirebaseStatus.UnkownError;
