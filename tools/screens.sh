@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Renders the game's screens to PNG under a virtual display, one fresh data folder per run.
 # Usage: tools/screens.sh [OUT_DIR]   (default: screenshots/)
-# Each entry of RUNS is "name|frames|extra flags"; add one per screen worth keeping.
+# Each entry of RUNS is "name|frames|extra flags|window size"; add one per screen worth keeping. The size
+# (WxH, default 1280x720) is both the virtual screen and the remembered window size the game opens with.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 OUT="${1:-screenshots}"
@@ -27,6 +28,19 @@ RUNS=(
   "garage-twoguns|300|--offline --screen twoguns"
   "drive-orbit|200|--offline --drive"
   "drive-chase|200|--offline --drive --camera chase"
+  "drive-hood|200|--offline --drive --camera hood"
+  "settings-fr|300|--offline --screen settings --language fr"
+  "settings-ru|300|--offline --screen settings --language ru"
+  "prelevel-fr|300|--offline --screen loadingtask --language fr"
+  "prelevel-ru|300|--offline --screen loadingtask --language ru"
+  "language-tr|260|--offline --language tr"
+  "settings-800x600|300|--offline --screen settings|800x600"
+  "settings-fr-800x600|300|--offline --screen settings --language fr|800x600"
+  "settings-ru-800x600|300|--offline --screen settings --language ru|800x600"
+  "prelevel-ru-800x600|300|--offline --screen loadingtask --language ru|800x600"
+  "language-de-800x600|260|--offline --language de|800x600"
+  "settings-1280x500|300|--offline --screen settings|1280x500"
+  "prelevel-fr-1280x500|300|--offline --screen loadingtask --language fr|1280x500"
   "ads-consent|160|--screen consent"
   "ads-interstitial|200|--screen interstitial"
   "ads-rewarded|420|--screen rewarded"
@@ -52,10 +66,13 @@ fi
 dotnet build src/Desktop -c Release -v q -nologo >/dev/null
 status=0
 for run in "${RUNS[@]}"; do
-  IFS='|' read -r name frames extra <<<"$run"
+  IFS='|' read -r name frames extra size <<<"$run"
+  size="${size:-1280x720}"
   data="$(mktemp -d)"
+  # The game opens at the size it remembers.
+  printf '{ "int": { "Window.Width": %s, "Window.Height": %s } }\n' "${size%x*}" "${size#*x}" >"$data/prefs.json"
   # shellcheck disable=SC2086 # extra holds several flags on purpose
-  if xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project src/Desktop -c Release --no-build -- \
+  if xvfb-run -a -s "-screen 0 ${size}x24" dotnet run --project src/Desktop -c Release --no-build -- \
       --data-dir "$data" --frames "$frames" --screenshot "$OUT/$name.png" $extra; then
     echo "screen $name: $OUT/$name.png"
   else

@@ -17,6 +17,11 @@ public class Text : Graphic
     static int _measurerVersion;
 
     string _text = "";
+    // The text as it was set; what is shown is its translation (see translator).
+    string _source = "";
+    int _translatedAt = -1;
+    static Func<string, string>? _translator;
+    static int _translation;
     readonly List<Line> _lines = new();
     // What the cached lines were made for.
     string? _layoutText;
@@ -40,10 +45,47 @@ public class Text : Graphic
 
     public Text() => raycastTarget = false;
 
+    /// <summary>
+    /// The text shown: what was set, passed through <see cref="translator"/> (so a text set in the game's source
+    /// language shows in the player's language).
+    /// </summary>
     public string text
     {
-        get => _text;
-        set => _text = value ?? "";
+        get
+        {
+            Translate();
+            return _text;
+        }
+        set
+        {
+            _source = value ?? "";
+            _translatedAt = -1;
+            Translate();
+        }
+    }
+
+    /// <summary>
+    /// Turns every label's text as set into the text shown; the game sets it to its string tables. Null shows
+    /// texts as set. Main thread only.
+    /// </summary>
+    public static Func<string, string>? translator
+    {
+        get => _translator;
+        set
+        {
+            _translator = value;
+            _translation++;
+        }
+    }
+
+    /// <summary>Makes every label translate its text again (after the language changed).</summary>
+    public static void Retranslate() => _translation++;
+
+    void Translate()
+    {
+        if (_translatedAt == _translation) return;
+        _translatedAt = _translation;
+        _text = _translator is { } t && _source.Length > 0 ? t(_source) ?? _source : _source;
     }
 
     /// <summary>Font size in reference units (pixels on a 1920 × 1080 canvas).</summary>
@@ -108,6 +150,7 @@ public class Text : Graphic
     {
         get
         {
+            Translate();
             float best = 0f;
             int start = 0;
             for (int i = 0; i <= _text.Length; i++)
@@ -140,6 +183,7 @@ public class Text : Graphic
 
     protected internal override void Populate(UIDrawList list, in UIDrawContext ctx)
     {
+        Translate();
         if (_text.Length == 0) return;
         var c = FinalColor(ctx);
         if (c.a <= 0f) return;
@@ -189,6 +233,7 @@ public class Text : Graphic
 
     void EnsureLayout()
     {
+        Translate();
         var r = rectTransform.rect;
         bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
         bool truncate = verticalOverflow == VerticalWrapMode.Truncate;

@@ -21,7 +21,11 @@ public static class ButtonRewardLayout
         brt.anchorMin = brt.anchorMax = new Vector2(1f, 1f);
         brt.anchoredPosition = new Vector2(-24f, -4f);
         badge.raycastTarget = false;
-        UiKit.Label("Text", badge.transform, Vector2.Zero, new Vector2(58f, 32f), "AD", 20f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        // The advert mark is longer in some languages: it shrinks to stay on its badge.
+        var mark = UiKit.Label("Text", badge.transform, Vector2.Zero, new Vector2(56f, 32f), "AD", 20f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        mark.resizeTextForBestFit = true;
+        mark.resizeTextMaxSize = 20;
+        mark.resizeTextMinSize = 9;
 
         var reward = button.gameObject.AddComponent<ButtonReward>();
         reward._button = button;

@@ -73,7 +73,10 @@ public static class NativePanelLayout
         ui.adChoices = Image(t, "AdChoices", new Vector2(1f, 1f), new Vector2(-22f, -22f), new Vector2(30f, 30f));
         var label = UiKit.Panel("AdLabel", t, Vector2.Zero, new Vector2(44f, 26f), new Color(0.15f, 0.6f, 0.95f, 1f));
         Anchor(label.rectTransform, new Vector2(0f, 1f), new Vector2(30f, -18f));
-        UiKit.Label("Text", label.transform, Vector2.Zero, new Vector2(44f, 26f), "AD", 17f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var mark = UiKit.Label("Text", label.transform, Vector2.Zero, new Vector2(42f, 26f), "AD", 17f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        mark.resizeTextForBestFit = true;
+        mark.resizeTextMaxSize = 17;
+        mark.resizeTextMinSize = 7;
         ui.adLabel = label.gameObject;
         Fit(ui.adHeadline, ui.adBody, ui.adCallToAction, ui.adAdvertiser);
         root.gameObject.SetActive(false);

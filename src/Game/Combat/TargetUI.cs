@@ -33,7 +33,9 @@ public class TargetUI : Behaviour
     public float _timeFindTarget;
     public bool isPlay;
     public float temp;
-    public Vector2 AimBoundDefaultPos = new(0f, 195f);
+    /// <summary>Where the aim dot rests on the 1920 × 1080 canvas, measured from its centre (the HUD's sight sits there too).</summary>
+    public static readonly Vector2 DefaultAimPosition = new(0f, 195f);
+    public Vector2 AimBoundDefaultPos = DefaultAimPosition;
     /// <summary>Height above a target's origin (its wheels' ground) that the frame centres on, metres.</summary>
     public float frameHeight = 0.3f;
     /// <summary>Layers the aim ray ignores (the player's own car).</summary>

@@ -30,7 +30,7 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     /// <summary>Seed of the game's random numbers, so a run can be repeated exactly.</summary>
     public int? Seed { get; init; }
-    /// <summary>The level camera to start with: "orbit" (default) or "chase".</summary>
+    /// <summary>The level camera to start with: "orbit" (default), "chase", or "hood" (the orbit camera riding on the hood).</summary>
     public string Camera { get; init; } = "orbit";
     /// <summary>Language to show, by table code ("ru") or name ("Русский"); null keeps the remembered one.</summary>
     public string? Language { get; init; }
@@ -42,7 +42,7 @@ public sealed record LaunchOptions
     internal static void RegisterReset() => EngineHooks.OnReset(static () => Current = new());
 
     public const string Usage =
-        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--level N] [--seed N] [--screen NAME] [--camera orbit|chase] [--language CODE] [--remote-config URL]\n" +
+        "Usage: CarCombat.Desktop [--headless] [--data-dir DIR] [--offline] [--frames N] [--screenshot FILE] [--drive] [--autoplay] [--level N] [--seed N] [--screen NAME] [--camera orbit|chase|hood] [--language CODE] [--remote-config URL]\n" +
         "  --headless         run without a window (no drawing, fixed time steps, as fast as possible)\n" +
         "  --data-dir DIR     keep saves, preferences and logs in DIR\n" +
         "  --offline          behave as if there were no internet connection\n" +
@@ -53,7 +53,7 @@ public sealed record LaunchOptions
         "  --level N          start at level N (1 to the number of levels)\n" +
         "  --seed N           seed the game's random numbers (repeatable runs)\n" +
         "  --screen NAME      open one popup after the loading screen (language, age, settings, loadingtask, toast)\n" +
-        "  --camera NAME      level camera to start with: orbit (default) or chase\n" +
+        "  --camera NAME      level camera to start with: orbit (default), chase or hood\n" +
         "  --language CODE    show the game in a language: en, es, fr, de, it, pt, ru, tr (or its name); remembered\n" +
 
         "  --remote-config URL  fetch the remote configuration from URL (else remote-config.json in the data folder)";
@@ -86,9 +86,9 @@ public sealed record LaunchOptions
                     break;
                 case "--camera":
                     if (!TakeValue(args, ref i, a, out string cam, out error)) return false;
-                    if (cam is not ("orbit" or "chase"))
+                    if (cam is not ("orbit" or "chase" or "hood"))
                     {
-                        error = "--camera takes orbit or chase, got '" + cam + "'";
+                        error = "--camera takes orbit, chase or hood, got '" + cam + "'";
                         return false;
                     }
                     options = options with { Camera = cam };

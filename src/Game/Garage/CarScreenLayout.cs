@@ -30,7 +30,7 @@ internal static class CarScreenLayout
         userName.resizeTextForBestFit = true;
         userName.resizeTextMaxSize = 38;
         userName.resizeTextMinSize = 22;
-        var userLevel = UiKit.Label("Level", user, new Vector2(0f, -24f), new Vector2(380f, 36f), "LV.1", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
+        var userLevel = UiKit.Label("Level", user, new Vector2(0f, -24f), new Vector2(380f, 36f), "", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
         var coin = GarageUi.Pill("Gold", t, 1f, 1f, new Vector2(-550f, -70f), 290f, "icon_gold");
         var gem = GarageUi.Pill("Gem", t, 1f, 1f, new Vector2(-285f, -70f), 210f, "icon_gem");
         var setting = UiKit.Button("BtnSetting", t, Vector2.Zero, new Vector2(100f, 100f), "", UiKit.PanelLight);
@@ -107,7 +107,10 @@ internal static class CarScreenLayout
         var maxRam = Row(p, -100f, "car.maxramdamage");
         var guns = Row(p, -170f, "car.gundamage");
         var dpCaption = UiKit.Label("TxtDp", p, new Vector2(-200f, -232f), new Vector2(160f, 60f), "DP", 40f, UiKit.TextMuted, TextAnchor.MiddleLeft, true);
-        var total = UiKit.Label("TotalDamage", p, new Vector2(0f, -232f), new Vector2(440f, 70f), "DP : 0", 48f, GarageUi.Gold, TextAnchor.MiddleCenter, true);
+        dpCaption.resizeTextForBestFit = true;
+        dpCaption.resizeTextMaxSize = 40;
+        dpCaption.resizeTextMinSize = 22;
+        var total = UiKit.Label("TotalDamage", p, new Vector2(0f, -232f), new Vector2(440f, 70f), "", 48f, GarageUi.Gold, TextAnchor.MiddleCenter, true);
         dpCaption.gameObject.SetActive(false);
 
         var upgrade = GarageUi.Price("BtnUpgrade", p, 0.5f, 0.5f, new Vector2(0f, -316f), new Vector2(460f, 100f), "garage.upgrade", Sprites.Get("icon_gold"), UiKit.Green, out var price);

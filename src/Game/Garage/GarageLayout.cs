@@ -25,7 +25,7 @@ internal static class GarageLayout
         name.resizeTextForBestFit = true;
         name.resizeTextMaxSize = 38;
         name.resizeTextMinSize = 22;
-        var level = UiKit.Label("Level", player, new Vector2(40f, -24f), new Vector2(320f, 36f), "LV.1", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
+        var level = UiKit.Label("Level", player, new Vector2(40f, -24f), new Vector2(320f, 36f), "", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
         var gold = GarageUi.Pill("Gold", parts, 1f, 1f, new Vector2(-550f, -70f), 290f, "icon_gold");
         var gem = GarageUi.Pill("Gem", parts, 1f, 1f, new Vector2(-285f, -70f), 210f, "icon_gem");
         // Free gold for a watched advert, on the gold counter.

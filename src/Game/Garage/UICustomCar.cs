@@ -89,7 +89,7 @@ public class UICustomCar : PopupBase
         var player = DataManager.Instance?._player;
         if (player is null) return;
         if (TxtUserName != null) TxtUserName.text = player.name ?? "";
-        if (TxtUserLevel != null) TxtUserLevel.text = "LV." + player.playerLevel.ToString(CultureInfo.InvariantCulture);
+        if (TxtUserLevel != null) TxtUserLevel.text = Loc.Format("garage.playerlevel", player.playerLevel);
         if (TxtCoin != null) TxtCoin.Value = player.currentGold;
         if (TxtDiamond != null) TxtDiamond.Value = player.currentGem;
     }
@@ -122,7 +122,7 @@ public class UICustomCar : PopupBase
         CurRightGunDam = right?.CurDamage() ?? 0f;
         MaxRightGunDam = right?.MaxDamage() ?? 0f;
         if (TxtCurTotalDamGun != null) TxtCurTotalDamGun.text = (CurLeftGunDam + CurRightGunDam).ToString(inv) + "/" + (MaxLeftGunDam + MaxRightGunDam).ToString(inv);
-        if (TxtTotalAllDam != null) TxtTotalAllDam.text = "DP : " + (CurLeftGunDam + CurRightGunDam + car.CurDamHit()).ToString(inv);
+        if (TxtTotalAllDam != null) TxtTotalAllDam.text = Loc.Format("car.totaldamage", (CurLeftGunDam + CurRightGunDam + car.CurDamHit()).ToString(inv));
     }
 
     public void UpdateSkinInfo()

@@ -109,7 +109,7 @@ public class UIGarage : PopupBase
         {
             case UnlockTypes.Level:
                 Show(BtnLevel, true);
-                if (TxtPriceLevel != null) TxtPriceLevel.text = "Lv." + price;
+                if (TxtPriceLevel != null) TxtPriceLevel.text = Loc.Format("garage.lv", price);
                 break;
             case UnlockTypes.Ads:
                 Show(BtnAds, true);
@@ -132,7 +132,7 @@ public class UIGarage : PopupBase
         if (player is not null)
         {
             if (playerName != null) playerName.text = player.name ?? "";
-            if (playerLevel != null) playerLevel.text = "LV." + player.playerLevel.ToString(CultureInfo.InvariantCulture);
+            if (playerLevel != null) playerLevel.text = Loc.Format("garage.playerlevel", player.playerLevel);
         }
         UpdateCurrency();
     }

@@ -46,7 +46,7 @@ public class WeaponItem : Behaviour
         var inv = CultureInfo.InvariantCulture;
         if (TxtName != null) TxtName.text = gun.name;
         if (TxtType != null) TxtType.text = gun.GunType.ToString();
-        if (TxtLevel != null) TxtLevel.text = "Lv." + gun.CurLevUpgrade.ToString(inv);
+        if (TxtLevel != null) TxtLevel.text = Loc.Format("garage.lv", gun.CurLevUpgrade.ToString(inv));
         if (TxtDamage != null) TxtDamage.text = gun.CurDamage().ToString(inv);
         bool byAds = gun.UnlockType == UnlockTypes.Ads && BtnBuyAds != null;
         if (TxtPrice != null) TxtPrice.text = byAds ? gun.CurAdsCount.ToString(inv) + "/" + gun.unlockPrice.ToString(inv) : gun.unlockPrice.ToString(inv);

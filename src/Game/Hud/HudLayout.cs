@@ -120,7 +120,11 @@ internal static class HudLayout
         UiKit.Fill(pill, new Color(color.r * 0.45f, color.g * 0.45f, color.b * 0.45f, 0.85f), PopupArt.Rounded).raycastTarget = false;
         var dot = UiKit.Rect("Dot", pill, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(30f, 30f));
         UiKit.Fill(dot, color, HudArt.Disc).raycastTarget = false;
-        Label("Caption", pill, new Vector2(-18f, 0f), new Vector2(110f, 50f), caption, 26f, UiKit.TextMain);
+        var label = Label("Caption", pill, new Vector2(-18f, 0f), new Vector2(110f, 50f), caption, 26f, UiKit.TextMain);
+        // Some languages' words for the sides are longer: they shrink to stay on the pill.
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = 26;
+        label.resizeTextMinSize = 16;
         return Label("Count", pill, new Vector2(72f, 0f), new Vector2(100f, 56f), "0/0", 38f, UiKit.TextMain);
     }
 
@@ -153,7 +157,8 @@ internal static class HudLayout
         hud.BtnResetPos.targetGraphic = face;
         var icon = UiKit.Rect("Icon", reset, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(56f, 56f));
         UiKit.Fill(icon, Color.white, Sprites.Get("icon_car")).raycastTarget = false;
-        Label("Caption", reset, new Vector2(0f, -74f), new Vector2(160f, 36f), "RESET", 24f, UiKit.TextMain);
+        // Bound to its own key: "RESET" elsewhere (the consent dialog) means something else in other languages.
+        Loc.Bind(Label("Caption", reset, new Vector2(0f, -74f), new Vector2(160f, 36f), "", 24f, UiKit.TextMain), "common.reset");
 
         var speed = UiKit.Rect("Speed", part, Vector2.Zero, new Vector2(660f, 260f), new Vector2(170f, 90f));
         UiKit.Fill(speed, Plate, PopupArt.Rounded).raycastTarget = false;
@@ -214,7 +219,8 @@ internal static class HudLayout
 
     static void BuildAim(RectTransform root, UIIngame hud)
     {
-        var aim = UiKit.Rect("AimPart", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(150f, 150f));
+        // Centred on the resting place of the target marker's aim dot, so at rest the two read as one sight.
+        var aim = UiKit.Rect("AimPart", root, new Vector2(0.5f, 0.5f), TargetUI.DefaultAimPosition, new Vector2(150f, 150f));
         UiKit.Fill(aim, new Color(1f, 1f, 1f, 0.55f), HudArt.Crosshair).raycastTarget = false;
         hud.AimPart = aim.gameObject;
     }

@@ -16,6 +16,46 @@ public static class Loc
 
     static Dictionary<string, StringTable>? _tables;
     static StringTable? _reference;
+    static Dictionary<string, string>? _keyOfEnglish;
+
+    /// <summary>
+    /// Every label shows its text in the player's language: a text set in English that is one of the English
+    /// table's texts shows as that key's text in the current language, and again after a language change.
+    /// </summary>
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void InstallTranslator()
+    {
+        Text.translator = Translate;
+        EngineHooks.OnReset(() => Text.translator = Translate);
+    }
+
+    /// <summary>An English text of the tables in the current language; any other text as it is.</summary>
+    public static string Translate(string text)
+    {
+        if (text.Length == 0) return text;
+        var current = Current();
+        if (ReferenceEquals(current, Reference)) return text;
+        _keyOfEnglish ??= BuildKeyOfEnglish();
+        if (!_keyOfEnglish.TryGetValue(text, out var key) || !current.TryGet(key, out var shown)) return text;
+        // A text that is already one of this language's own ("RESET" in German) stays as it is.
+        if (!ReferenceEquals(_shownOf, current))
+        {
+            _shownOf = current;
+            _shown = new HashSet<string>(current.strings.Values, StringComparer.Ordinal);
+        }
+        return _shown!.Contains(text) ? text : shown;
+    }
+
+    static StringTable? _shownOf;
+    static HashSet<string>? _shown;
+
+    static Dictionary<string, string> BuildKeyOfEnglish()
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, en) in Reference.strings)
+            if (en.IndexOf('{') < 0) map.TryAdd(en, key);
+        return map;
+    }
     static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>Folder the game's string tables are copied to beside the program.</summary>
@@ -83,6 +123,9 @@ public static class Loc
             ? en
             : new StringTable(ReferenceLanguage, "", new Dictionary<string, string>());
         ReportedMissing.Clear();
+        _keyOfEnglish = null;
+        _shownOf = null;
+        Text.Retranslate();
     }
 
     /// <summary>The language of a table given by its file's code ("ru" for ru.json) or by name; null when none matches.</summary>

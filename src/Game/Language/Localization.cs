@@ -18,6 +18,7 @@ public static class Localization
         Known.Clear();
         _current = null;
         LanguageChanged = null;
+        Text.Retranslate();
     });
 
     /// <summary>Raised with the new language name after it changed.</summary>
@@ -32,7 +33,11 @@ public static class Localization
         foreach (var n in names)
             if (!string.IsNullOrWhiteSpace(n) && !HasLanguage(n)) Known.Add(n);
         // The remembered language may only now be known: texts shown so far switch to it.
-        if (CurrentLanguage != before) LanguageChanged?.Invoke(CurrentLanguage);
+        if (CurrentLanguage != before)
+        {
+            Text.Retranslate();
+            LanguageChanged?.Invoke(CurrentLanguage);
+        }
     }
 
     public static bool HasLanguage(string? name)
@@ -67,6 +72,7 @@ public static class Localization
         _current = Canonical(name);
         PlayerPrefs.SetString(PrefKey, _current);
         PlayerPrefs.Save();
+        Text.Retranslate();
         LanguageChanged?.Invoke(_current);
         return true;
     }

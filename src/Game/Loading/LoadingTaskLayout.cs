@@ -10,7 +10,7 @@ internal static class LoadingTaskLayout
 
         var card = UiKit.Panel("Card", root, new Vector2(0f, 60f), new Vector2(1200f, 520f), UiKit.PanelColor);
         var header = UiKit.Panel("Header", card.transform, new Vector2(0f, 190f), new Vector2(1200f, 140f), UiKit.AccentDark);
-        var battle = UiKit.Label("BattleId", header.transform, Vector2.Zero, new Vector2(1100f, 120f), "BATTLE 1", 90f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var battle = UiKit.Label("BattleId", header.transform, Vector2.Zero, new Vector2(1100f, 120f), "", 90f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
 
         UiKit.LabelKey("RewardCaption", card.transform, new Vector2(0f, 80f), new Vector2(800f, 50f), "prelevel.reward", 34f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
         var coin = UiKit.Rect("Coin", card.transform, new Vector2(0.5f, 0.5f), new Vector2(-105f, 10f), new Vector2(72f, 72f));

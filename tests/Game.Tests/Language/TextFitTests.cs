@@ -10,7 +10,10 @@ namespace CarCombat.Game.Tests.Language;
 public sealed class TextFitTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "carcombat-fit-" + Guid.NewGuid().ToString("N"));
-    readonly EngineHost _host = Fresh.Host();
+    readonly EngineHost _host;
+
+    // Its own data folder: a language another test remembered must not carry over.
+    public TextFitTests() => _host = Fresh.Host(_dir);
     readonly List<string> _problems = new();
 
     static FontFileTextMeasurer ShippedFonts()
@@ -99,6 +102,46 @@ public sealed class TextFitTests : IDisposable
         }
         Assert.Equal(8, checkedLanguages);
         Assert.True(_problems.Count == 0, _problems.Count + " texts do not fit:\n" + string.Join("\n", _problems));
+    }
+
+    /// <summary>Every screen of the game, built once: the main scene's popups, the splash, the driving HUD and the consent dialog.</summary>
+    void BuildEveryScreen()
+    {
+        var catalogs = Catalogs.Load();
+        MainSceneBuilder.Build(catalogs, new LaunchOptions { Headless = true, Offline = true, DataDir = _dir });
+        SplashSceneBuilder.Build();
+        var hud = UIFactory.CreateCanvas("DriveHud", 5);
+        TuningPanel.Build(hud.transform);
+        Speedometer.Build(hud.transform, new GameObject("Input").AddComponent<CarInput>());
+        ConsentDialogLayout.Build();
+        _host.Step(1f / 45f);
+    }
+
+    /// <summary>
+    /// Texts that are the same in every language: language names, numbers, the game's name, the player's own
+    /// name, the advert mark, file names and the HP abbreviation.
+    /// </summary>
+    static bool SameInEveryLanguage(Text label)
+    {
+        var t = label.text.Trim();
+        if (GameLanguages.Create().listLanguage.Any(l => l.name == t)) return true;
+        if (t is "CAR COMBAT" or "AD" or "Player") return true;
+        if (label.GetComponentInParent<InputField>() is not null) return true;
+        t = System.Text.RegularExpressions.Regex.Replace(t, @"Car Combat|\b\w+\.jsonl?\b|\bHP\b", "");
+        return !System.Text.RegularExpressions.Regex.IsMatch(t, "[A-Za-z]{2,}");
+    }
+
+    [Fact]
+    public void In_a_language_of_another_script_no_text_is_left_in_english()
+    {
+        BuildEveryScreen();
+        Assert.True(CarCombat.Localization.SetLanguage("Русский"));
+        foreach (var bound in EngineObject.FindObjectsOfType<LocalizedText>(true)) bound.Refresh();
+        var left = EngineObject.FindObjectsOfType<Text>(true)
+            .Where(t => t.text.Length > 0 && !SameInEveryLanguage(t))
+            .Select(t => PathOf(t.transform) + " \"" + t.text + "\"")
+            .Distinct().ToList();
+        Assert.True(left.Count == 0, left.Count + " texts are not from the string tables:\n" + string.Join("\n", left));
     }
 
     [Fact]

@@ -72,6 +72,7 @@ public static class OffroadScene
         switcher.chase = chase;
         switcher.chaseCamera = chaseCam;
         switcher.useChase = LaunchOptions.Current.Camera == "chase";
+        orbit.FPSCamera = LaunchOptions.Current.Camera == "hood";
         return (orbit, chase, switcher);
     }
 
