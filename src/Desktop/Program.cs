@@ -4,7 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 1 && args[0] is "--help" or "-h")
+        // --help wins over anything else on the line, so "--headless --help" prints the flags too.
+        if (args.Any(a => a is "--help" or "-h"))
         {
             Console.WriteLine(LaunchOptions.Usage);
             return DesktopHost.ExitOk;

@@ -72,7 +72,9 @@ public class MusicManager : Behaviour
             musicToogle!.SetIsOnWithoutNotify(volume != 0f);
             musicToogle.onValueChanged.AddListener(on => SetVolume(on ? 1f : 0f));
         }
-        else Debug.LogWarning("[MusicManager] volumeSlider or musicToggle NOT FOUND!");
+        // The game sets the volume through the settings widget, so a player without a slider of its own is
+        // normal: the note goes to the log file, not the console.
+        else Debug.LogFileOnly(LogType.Log, "[MusicManager] volumeSlider or musicToggle NOT FOUND!");
         if (defaultClip is not null) Init(defaultClip, 1.5f, true);
     }
 

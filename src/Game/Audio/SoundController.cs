@@ -95,7 +95,8 @@ public class SoundController : Behaviour
             soundToogle!.SetIsOnWithoutNotify(volume != 0f);
             soundToogle.onValueChanged.AddListener(on => SetVolume(on ? maxVolume : 0f));
         }
-        else Debug.LogWarning("[SoundManager] volumeSlider or soundToggle NOT FOUND!");
+        // The settings widget sets the volume; without a slider of its own the note goes to the log file only.
+        else Debug.LogFileOnly(LogType.Log, "[SoundManager] volumeSlider or soundToggle NOT FOUND!");
         if (defaultClip is not null)
         {
             audioSource ??= gameObject.AddComponent<AudioSource>();

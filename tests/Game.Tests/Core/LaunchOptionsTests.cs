@@ -63,4 +63,15 @@ public sealed class RunSettingsResetTests : IDisposable
         foreach (var d in new[] { _given, _fromVariable })
             if (Directory.Exists(d)) Directory.Delete(d, true);
     }
+
+    [Fact]
+    public void The_readme_shows_the_flag_list_as_help_prints_it()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "CarCombat.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var readme = File.ReadAllText(Path.Combine(dir!.FullName, "README.md"));
+        foreach (var line in LaunchOptions.Usage.Split('\n'))
+            Assert.True(readme.Contains(line, StringComparison.Ordinal), "README lacks the --help line: " + line);
+    }
 }

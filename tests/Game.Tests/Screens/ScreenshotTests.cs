@@ -9,17 +9,11 @@ public sealed class ScreenshotTests
 
     public ScreenshotTests(ITestOutputHelper output) => _output = output;
 
-    [Theory]
+    [XvfbTheory]
     [InlineData("start", "")]
     [InlineData("drive", "--drive --offline")]
     public void Screen_RendersANonBlankScreenshotUnderXvfb(string name, string extra)
     {
-        if (DesktopProcess.FindOnPath("xvfb-run") is null)
-        {
-            // CI installs xvfb (.ci/run); a developer machine without it cannot open a window here.
-            _output.WriteLine("Skipped: xvfb-run is not installed (apt-get install xvfb xauth)");
-            return;
-        }
         var dir = DesktopProcess.TempDir();
         try
         {

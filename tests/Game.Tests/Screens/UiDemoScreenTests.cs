@@ -14,14 +14,9 @@ public sealed class UiDemoScreenTests
     static string UiDemoDll => typeof(UiDemoScreenTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
         .First(m => m.Key == "UiDemoDll").Value!;
 
-    [Fact]
+    [XvfbFact]
     public void Ui_demo_draws_panels_sprites_and_controls_over_the_scene()
     {
-        if (DesktopProcess.FindOnPath("xvfb-run") is null)
-        {
-            _output.WriteLine("Skipped: xvfb-run is not installed (apt-get install xvfb xauth)");
-            return;
-        }
         var dir = DesktopProcess.TempDir();
         try
         {
