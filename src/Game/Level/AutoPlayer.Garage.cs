@@ -100,7 +100,25 @@ public partial class AutoPlayer
     // ----- the garage -----
 
     /// <summary>A car upgrade or a better gun the gold pays for now.</summary>
-    static bool WouldShop() => UpgradePrice() is { } price && price <= Gold() || BetterGun(true) != null || BetterGun(false) != null;
+    static bool WouldShop() => CheapestUpgrade() is { } u && u.price <= Gold() || BetterGun(true) != null || BetterGun(false) != null;
+
+    /// <summary>The cheapest next step among the mounted gun, the mounted launcher and the car (gun: null for the car).</summary>
+    static (GunModel? gun, int price)? CheapestUpgrade()
+    {
+        var data = DataManager.Instance;
+        var player = data?._player;
+        if (data == null || player is null) return null;
+        (GunModel? gun, int price)? best = UpgradePrice() is { } car ? (null, car) : null;
+        foreach (int id in new[] { player.idGunLeft, player.idGunRight })
+        {
+            if (data.gunDatas.GetGun(id) is not { } gun || gun.CurLevUpgrade > 4) continue;
+            // The last level is paid by an advert, not by gold.
+            if (gun.CurLevUpgrade >= 4) continue;
+            int price = (int)gun.CurUpgradePrice();
+            if (best is null || price < best.Value.price) best = (gun, price);
+        }
+        return best;
+    }
 
     static int? UpgradePrice()
     {
@@ -127,11 +145,12 @@ public partial class AutoPlayer
         return best;
     }
 
+    const float GiveUpAfter = 120f;
     int _killsSeen;
     float _progressAt;
 
     /// <summary>
-    /// No kill for three minutes of level time: the fight is stuck (a car out of reach), so the scripted player
+    /// No kill for two minutes of level time: the fight is stuck (a car out of reach), so the scripted player
     /// leaves through the pause menu and starts the level again from the garage.
     /// </summary>
     bool GivenUp(LevelController level)
@@ -142,10 +161,14 @@ public partial class AutoPlayer
             _killsSeen = level.EnemyDestroyed;
             _progressAt = level.TimePlayed;
         }
-        if (level.TimePlayed - _progressAt < 180f) return false;
+        if (level.TimePlayed - _progressAt < GiveUpAfter) return false;
         _progressAt = level.TimePlayed;
-        string line = string.Format(CultureInfo.InvariantCulture, "run {0} level {1} given up: no kill for 180 s of level time, game time {2:0.0} s, kills {3}",
-            _lap, DataManager.Instance?._player?.playerLevel ?? 0, Time.time, level.EnemyDestroyed);
+        var car = level.carController?.transform.position ?? Vector3.Zero;
+        var enemy = NearestEnemy(level, car)?.transform.position;
+        string line = string.Format(CultureInfo.InvariantCulture,
+            "run {0} level {1} given up: no kill for {2:0} s of level time, game time {3:0.0} s, kills {4}, car at ({5:0}, {6:0}, {7:0}), nearest enemy at {8}",
+            _lap, DataManager.Instance?._player?.playerLevel ?? 0, GiveUpAfter, Time.time, level.EnemyDestroyed, car.X, car.Y, car.Z,
+            enemy is { } e ? string.Format(CultureInfo.InvariantCulture, "({0:0}, {1:0}, {2:0})", e.X, e.Y, e.Z) : "none");
         wholeGameLines.Add(line);
         Log(line);
         return true;
@@ -187,18 +210,30 @@ public partial class AutoPlayer
                 left ? "gun" : "launcher", gun.id, before - Gold()));
             yield return new WaitForSecondsRealtime(0.3f);
         }
-        if (UpgradePrice() is { } first && first <= Gold())
+        if (CheapestUpgrade() is { } first && first.price <= Gold())
         {
             Press(garage.BtnUpgrade);
             yield return new WaitForSecondsRealtime(0.5f);
             if (Showing<UICustomCar>() is { } carScreen)
             {
-                while (UpgradePrice() is { } price && price <= Gold())
+                // The cheapest step first, gun, launcher or car, while the gold lasts.
+                while (CheapestUpgrade() is { } step && step.price <= Gold())
                 {
-                    int level = data.CurrentCarData()!.CurLevUpgrade;
-                    carScreen.OnUpgradeCar();
-                    if (data.CurrentCarData()!.CurLevUpgrade == level) break;
-                    spent.Add(string.Format(CultureInfo.InvariantCulture, "car to level {0} (-{1})", level + 1, price));
+                    if (step.gun is { } gun)
+                    {
+                        int level = gun.CurLevUpgrade;
+                        guns?.OnUpgrade(gun.id);
+                        if (gun.CurLevUpgrade == level) break;
+                        spent.Add(string.Format(CultureInfo.InvariantCulture, "{0} {1} to level {2} (-{3})",
+                            gun.GunType == GunTypes.Normal ? "gun" : "launcher", gun.id, level + 1, step.price));
+                    }
+                    else
+                    {
+                        int level = data.CurrentCarData()!.CurLevUpgrade;
+                        carScreen.OnUpgradeCar();
+                        if (data.CurrentCarData()!.CurLevUpgrade == level) break;
+                        spent.Add(string.Format(CultureInfo.InvariantCulture, "car to level {0} (-{1})", level + 1, step.price));
+                    }
                     yield return new WaitForSecondsRealtime(0.8f);
                 }
                 Press(carScreen.BtnBack);
