@@ -50,22 +50,34 @@ public sealed class DesktopExitCodeTests
         }
     }
 
+    /// <summary>A virtual display of our own: xvfb-run's shared temporary files race with parallel runs on this machine.</summary>
+    static (Process server, string display) StartDisplay()
+    {
+        var server = Process.Start(new ProcessStartInfo(DesktopProcess.FindOnPath("Xvfb") ?? "Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        return (server, ":" + server.StandardOutput.ReadLine());
+    }
+
     [Fact]
     public void A_screenshot_that_cannot_be_written_ends_the_run_with_an_error()
     {
         var dir = DesktopProcess.TempDir();
+        var (server, display) = StartDisplay();
         try
         {
             // The target is a folder, so no image file can be made there.
-            string[] args = ["--frames", "5", "--data-dir", dir, "--screenshot", dir];
-            var run = DesktopProcess.Run(args, underXvfb: true, timeoutSeconds: 120);
-            // Parallel runs on a shared machine can race for a display number; one retry settles it.
-            if (run.stderr.Contains("Xvfb failed to start")) run = DesktopProcess.Run(args, underXvfb: true, timeoutSeconds: 120);
+            var run = DesktopProcess.Run(["--frames", "5", "--data-dir", dir, "--screenshot", dir], display: display, timeoutSeconds: 120);
             Assert.True(run.exitCode == 1, run.ToString());
             Assert.Contains("The screenshot could not be written to " + dir, run.stderr);
         }
         finally
         {
+            server.Kill();
+            server.Dispose();
             Directory.Delete(dir, recursive: true);
         }
     }
@@ -74,15 +86,9 @@ public sealed class DesktopExitCodeTests
     public async Task A_display_lost_mid_run_ends_the_game_in_order_with_its_own_exit_code()
     {
         var dir = DesktopProcess.TempDir();
-        using var xvfb = Process.Start(new ProcessStartInfo(DesktopProcess.FindOnPath("Xvfb") ?? "Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        })!;
+        var (xvfb, display) = StartDisplay();
         try
         {
-            string display = ":" + xvfb.StandardOutput.ReadLine();
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in new[] { DesktopProcess.DllPath, "--data-dir", dir, "--frames", "1000000" }) psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = display;
@@ -102,6 +108,7 @@ public sealed class DesktopExitCodeTests
         finally
         {
             if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.Dispose();
             Directory.Delete(dir, recursive: true);
         }
     }
