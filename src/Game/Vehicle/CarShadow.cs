@@ -9,7 +9,7 @@ public sealed class CarShadow : Behaviour
 {
     public const string ObjectName = "Shadow";
     /// <summary>Darkness right under a car standing on the ground.</summary>
-    public const float GroundAlpha = 0.6f;
+    public const float GroundAlpha = 0.65f;
     /// <summary>Height of the car's floor above the ground, metres, at which the shadow is gone.</summary>
     public const float FadeHeight = 4f;
     const float Lift = 0.04f;
@@ -32,7 +32,7 @@ public sealed class CarShadow : Behaviour
         var go = new GameObject(ObjectName);
         go.transform.SetParent(root.transform, false);
         // A little wider and longer than the body, as a low sun from above would throw it.
-        float halfX = s.width * 0.62f, halfZ = s.length * 0.56f;
+        float halfX = s.width * 0.7f, halfZ = s.length * 0.6f;
         go.AddComponent<MeshFilter>().mesh = Quad(halfX, halfZ);
         var material = new Material(new Color(0f, 0f, 0f, GroundAlpha), Paint()) { name = "CarShadow", unlit = true };
         var r = go.AddComponent<MeshRenderer>();
@@ -124,9 +124,9 @@ public sealed class CarShadow : Behaviour
             for (int x = 0; x < TextureSize; x++)
             {
                 // Distance outside an inner rounded box, in parts of the half size.
-                float dx = MathF.Max(0f, MathF.Abs(x + 0.5f - half) / half - 0.35f);
-                float dy = MathF.Max(0f, MathF.Abs(y + 0.5f - half) / half - 0.45f);
-                float d = MathF.Sqrt(dx * dx + dy * dy) / 0.6f;
+                float dx = MathF.Max(0f, MathF.Abs(x + 0.5f - half) / half - 0.6f);
+                float dy = MathF.Max(0f, MathF.Abs(y + 0.5f - half) / half - 0.6f);
+                float d = MathF.Sqrt(dx * dx + dy * dy) / 0.4f;
                 float t = Mathf.Clamp01(1f - d);
                 tex.SetPixel(x, y, new Color(1f, 1f, 1f, t * t * (3f - 2f * t)));
             }
