@@ -18,6 +18,8 @@ RUNS=(
   "prelevel|300|--offline --screen loadingtask"
   "prelevel-go|700|--offline --screen loadingtask"
   "toast|200|--offline --screen toast"
+  "toast-settings|200|--offline --screen toast-settings"
+  "toast-settings-800x600|200|--offline --screen toast-settings|800x600"
   "garage|300|--offline --screen garage"
   "garage-locked|300|--offline --screen garage-locked"
   "garage-carscreen|300|--offline --screen carscreen"

@@ -32,6 +32,10 @@ public class ScreenShortcut : Behaviour
                 manager.ShowPopup<UILoadingTask>();
                 UILoadingTask.instance?.SetText(DataManager.Instance?._player?.playerLevel ?? 1);
                 break;
+            case "toast-settings":
+                manager.ShowPopup<UISetting>();
+                manager.GetUI<UIToast>()?.Toast("Not enough gold", 3f);
+                break;
             case "toast":
                 manager.GetUI<UIToast>()?.Toast("Not enough gold", 3f);
                 break;

@@ -5,17 +5,21 @@ namespace CarCombat;
 /// <summary>The toast: a slim message bar that drops in from the top edge.</summary>
 internal static class ToastLayout
 {
+    public const float BarHeight = 80f;
+    public const float BarCentreBelowTop = 52f;
+
     public static UIToast Build(Transform container)
     {
         // The root covers the screen so the slide moves a full screen height; only the bar is drawn.
         var root = UiKit.PopupRoot("UIToast", container);
         var go = root.gameObject;
-        var bar = UiKit.Rect("Bar", root, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(1000f, 120f));
+        // Slim and close to the top edge: popup titles start 90 units below it, and a toast must never cover one.
+        var bar = UiKit.Rect("Bar", root, new Vector2(0.5f, 1f), new Vector2(0f, -ToastLayout.BarCentreBelowTop), new Vector2(1000f, ToastLayout.BarHeight));
         UiKit.Fill(bar, Color.white, PopupArtOutline.Outlined);
-        var icon = UiKit.Rect("Icon", bar, new Vector2(0.5f, 0.5f), new Vector2(-430f, 0f), new Vector2(72f, 72f));
+        var icon = UiKit.Rect("Icon", bar, new Vector2(0.5f, 0.5f), new Vector2(-430f, 0f), new Vector2(60f, 60f));
         var iconImage = UiKit.Fill(icon, Color.white, Sprites.Get("icon_gold"));
         icon.gameObject.SetActive(false);
-        var message = UiKit.Label("Message", bar, Vector2.Zero, new Vector2(840f, 100f), "", 42f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var message = UiKit.Label("Message", bar, Vector2.Zero, new Vector2(840f, 70f), "", 38f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
 
         var toast = go.AddComponent<UIToast>();
         toast.positionStart = MoveDirection.TopScreenEdge;
