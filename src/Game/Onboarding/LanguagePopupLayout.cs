@@ -9,19 +9,20 @@ internal static class LanguagePopupLayout
     {
         var root = UiKit.PopupRoot("UISelectLanguage", container);
         UiKit.Fill(root, UiKit.Dim);
-        var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1560f, 820f), UiKit.PanelColor);
-        UiKit.LabelKey("Title", card.transform, new Vector2(0f, 330f), new Vector2(1400f, 100f), "language.title", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-        var line = UiKit.Rect("Line", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 272f), new Vector2(240f, 6f));
+        var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1560f, 660f), UiKit.PanelColor);
+        UiKit.LabelKey("Title", card.transform, new Vector2(0f, 265f), new Vector2(1400f, 100f), "language.title", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var line = UiKit.Rect("Line", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 207f), new Vector2(240f, 6f));
         UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
 
-        var list = UiKit.Rect("Languages", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(1480f, 300f));
+        var list = UiKit.Rect("Languages", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(1480f, 300f));
         var grid = list.gameObject.AddComponent<GridLayout>();
         grid.columns = 4;
         grid.cellSize = Cell;
         grid.spacing = new Vector2(30f, 30f);
 
-        var countdown = UiKit.Label("AutoClose", card.transform, new Vector2(0f, -200f), new Vector2(1400f, 60f), "", 34f, UiKit.TextMuted);
-        var done = UiKit.ButtonKey("BtnDone", card.transform, new Vector2(0f, -310f), new Vector2(440f, 120f), "common.confirm", UiKit.Accent, 52f);
+        // The countdown shows until a language is picked, the confirm button after: they share one slot.
+        var countdown = UiKit.Label("AutoClose", card.transform, new Vector2(0f, -215f), new Vector2(1400f, 60f), "", 34f, UiKit.TextMuted);
+        var done = UiKit.ButtonKey("BtnDone", card.transform, new Vector2(0f, -215f), new Vector2(440f, 120f), "common.confirm", UiKit.Accent, 52f);
 
         var popup = root.gameObject.AddComponent<UISelectLanguage>();
         popup.Languages = list;

@@ -20,6 +20,10 @@ internal static class ToastLayout
         var iconImage = UiKit.Fill(icon, Color.white, Sprites.Get("icon_gold"));
         icon.gameObject.SetActive(false);
         var message = UiKit.Label("Message", bar, Vector2.Zero, new Vector2(840f, 70f), "", 38f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        // Long translations shrink rather than spill out of the slim bar.
+        message.resizeTextForBestFit = true;
+        message.resizeTextMaxSize = 38;
+        message.resizeTextMinSize = 24;
 
         var toast = go.AddComponent<UIToast>();
         toast.positionStart = MoveDirection.TopScreenEdge;
