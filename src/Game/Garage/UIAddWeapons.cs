@@ -133,7 +133,7 @@ public class UIAddWeapons : PopupBase
         var gun = activeGun;
         if (gun is null) return;
         var inv = CultureInfo.InvariantCulture;
-        if (TxtGunType != null) TxtGunType.text = gun.GunType.ToString();
+        if (TxtGunType != null) TxtGunType.text = CarCombat.WeaponItem.TypeName(gun.GunType);
         if (TxtCurGunDam != null) TxtCurGunDam.text = gun.CurDamage().ToString(inv);
         if (TxtUpGunDam != null) TxtUpGunDam.text = "+10%";
         if (TxtCurBulNum != null) TxtCurBulNum.text = gun.CurBulletNum().ToString(inv);

@@ -45,7 +45,7 @@ public class WeaponItem : Behaviour
         HideAll();
         var inv = CultureInfo.InvariantCulture;
         if (TxtName != null) TxtName.text = gun.name;
-        if (TxtType != null) TxtType.text = gun.GunType.ToString();
+        if (TxtType != null) TxtType.text = TypeName(gun.GunType);
         if (TxtLevel != null) TxtLevel.text = Loc.Format("garage.lv", gun.CurLevUpgrade.ToString(inv));
         if (TxtDamage != null) TxtDamage.text = gun.CurDamage().ToString(inv);
         bool byAds = gun.UnlockType == UnlockTypes.Ads && BtnBuyAds != null;
@@ -141,4 +141,7 @@ public class WeaponItem : Behaviour
         car?.SpawnWeaponInSlot();
         ui?.GetUI<UIAddWeapons>()?.UnChooseAll();
     }
+
+    /// <summary>The player-facing name of a gun type, in the current language.</summary>
+    public static string TypeName(GunTypes type) => Loc.Get(type == GunTypes.Missle ? "gun.type.missile" : "gun.type.normal");
 }
