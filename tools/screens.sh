@@ -29,6 +29,7 @@ RUNS=(
   "drive-orbit|200|--offline --drive"
   "drive-chase|200|--offline --drive --camera chase"
   "drive-hood|200|--offline --drive --camera hood"
+  "drive-shadow|200|--offline --drive --camera chase"
   "settings-fr|300|--offline --screen settings --language fr"
   "settings-ru|300|--offline --screen settings --language ru"
   "prelevel-fr|300|--offline --screen loadingtask --language fr"

@@ -99,6 +99,7 @@ public static class CarFactory
         sound.engineClipIdle = EngineSounds.EngineIdle();
 
         BuildLights(root, blueprint);
+        CarShadow.Attach(root, blueprint);
         if (playerCar) root.AddComponent<CollisionForce>();
         return root;
     }
@@ -108,6 +109,7 @@ public static class CarFactory
         var blueprint = CarBlueprints.ForId(carId);
         var root = new GameObject("GarageCar_" + blueprint.name);
         BuildShell(root, blueprint);
+        CarShadow.Attach(root, blueprint);
         return root;
     }
 
