@@ -135,6 +135,6 @@ public partial class LevelController
 
     /// <summary>"hit points left / maximum" for the log.</summary>
     public string PlayerHealthText() => carEquipment != null
-        ? carEquipment.currentHealth.ToString("0", CultureInfo.InvariantCulture) + "/" + carEquipment.maxHealth.ToString("0", CultureInfo.InvariantCulture)
+        ? (carEquipment.currentHealth > 0f ? carEquipment.currentHealth : 0f).ToString("0", CultureInfo.InvariantCulture) + "/" + carEquipment.maxHealth.ToString("0", CultureInfo.InvariantCulture)
         : "-";
 }
