@@ -10,14 +10,14 @@ public static class BotTemplates
     public const string EnemyTag = "enemy";
     public const string AllyTag = "ally";
 
-    sealed record Spec(BotKind kind, int carId, Color enemyPaint, Color enemyAccent, Color allyPaint, Color allyAccent,
+    sealed record Design(BotKind kind, int carId, Color enemyPaint, Color enemyAccent, Color allyPaint, Color allyAccent,
         float speed, int fireRate, float findRange, float fireRange);
 
     // Speeds in km/h: bots drive at full gas all the time, so they are held well below the cars' top speeds; at
     // 80 km/h a tyre-limited turn is some 130 m across, at 55 km/h some 60 m: close enough to circle a target in gun range.
     // Ranges in metres: every level's spawns lie within about 330 m of the player along the ground, so each kind
     // hunts from the start; a player who drives far away first is waited for by the short-ranged ones.
-    static readonly Spec[] Specs =
+    static readonly Design[] Designs =
     {
         new(BotKind.Raider, 1, new Color(0.55f, 0.08f, 0.07f), new Color(0.1f, 0.1f, 0.1f), new Color(0.16f, 0.42f, 0.85f), new Color(0.92f, 0.92f, 0.95f),
             speed: 60f, fireRate: 2, findRange: 600f, fireRange: 45f),
@@ -33,7 +33,7 @@ public static class BotTemplates
 
     static readonly Dictionary<(BotKind, bool), Template> Cache = new();
 
-    public static int kindCount => Specs.Length;
+    public static int kindCount => Designs.Length;
 
     /// <summary>Template name of a kind on a side, e.g. "Bot_Raider" or "Bot_Ally_Raider".</summary>
     public static string NameOf(BotKind kind, bool userSide) => userSide ? "Bot_Ally_" + kind : "Bot_" + kind;
@@ -42,8 +42,8 @@ public static class BotTemplates
     public static Template Get(BotKind kind, bool userSide)
     {
         if (Cache.TryGetValue((kind, userSide), out var t)) return t;
-        var spec = Specs[(int)kind];
-        t = new Template(NameOf(kind, userSide), () => Create(spec, userSide));
+        var design = Designs[(int)kind];
+        t = new Template(NameOf(kind, userSide), () => Create(design, userSide));
         Cache[(kind, userSide)] = t;
         return t;
     }
@@ -51,15 +51,15 @@ public static class BotTemplates
     /// <summary>The five enemy templates, in kind order: the level's list to draw from.</summary>
     public static List<Template> Enemies()
     {
-        var list = new List<Template>(Specs.Length);
-        foreach (var s in Specs) list.Add(Get(s.kind, false));
+        var list = new List<Template>(Designs.Length);
+        foreach (var s in Designs) list.Add(Get(s.kind, false));
         return list;
     }
 
     /// <summary>Registers every template by name, so authored data can name them.</summary>
     public static void RegisterAll()
     {
-        foreach (var s in Specs)
+        foreach (var s in Designs)
         {
             Templates.Register(Get(s.kind, false));
             Templates.Register(Get(s.kind, true));
@@ -70,14 +70,14 @@ public static class BotTemplates
     public static GameObject Spawn(BotKind kind, bool userSide, Vector3 position, Quaternion rotation, Transform? parent = null)
         => EngineObject.Instantiate(Get(kind, userSide), position, rotation, parent);
 
-    static GameObject Create(Spec spec, bool userSide)
+    static GameObject Create(Design design, bool userSide)
     {
-        var blueprint = CarBlueprints.ForId(spec.carId).Clone();
-        blueprint.name = spec.kind.ToString();
-        blueprint.paint = userSide ? spec.allyPaint : spec.enemyPaint;
-        blueprint.accent = userSide ? spec.allyAccent : spec.enemyAccent;
+        var blueprint = CarBlueprints.ForId(design.carId).Clone();
+        blueprint.name = design.kind.ToString();
+        blueprint.paint = userSide ? design.allyPaint : design.enemyPaint;
+        blueprint.accent = userSide ? design.allyAccent : design.enemyAccent;
         var car = CarFactory.Build(blueprint, Vector3.Zero, Quaternion.Identity);
-        car.name = NameOf(spec.kind, userSide);
+        car.name = NameOf(design.kind, userSide);
         car.tag = userSide ? AllyTag : EnemyTag;
         var parts = car.GetComponent<CarParts>()!;
 
@@ -99,10 +99,10 @@ public static class BotTemplates
         nav.fire = CombatKit.EquipBotGun(car, turret);
         var config = car.AddComponent<BotConfig>();
         config.isUserSide = userSide;
-        config.Speed = spec.speed;
-        config.FireRate = spec.fireRate;
-        config.FindTargetRange = spec.findRange;
-        config.FireTargetRange = spec.fireRange;
+        config.Speed = design.speed;
+        config.FireRate = design.fireRate;
+        config.FindTargetRange = design.findRange;
+        config.FireTargetRange = design.fireRange;
         nav.agent = agent;
 
         var aim = car.AddComponent<BotRotateGun>();
