@@ -34,17 +34,10 @@ public class UIAddWeapons : PopupBase
 
     protected override void Start()
     {
-        Bind(BtnBack, OnBack);
-        Bind(BtnUnChooseAll, UnChooseAll);
-        Bind(BtnUpGrade, OnUpGrade);
-        Bind(BtnUnEquiped, OnUnequip);
-    }
-
-    static void Bind(Button? b, Action a)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(a);
+        Helpers.Bind(BtnBack, OnBack);
+        Helpers.Bind(BtnUnChooseAll, UnChooseAll);
+        Helpers.Bind(BtnUpGrade, OnUpGrade);
+        Helpers.Bind(BtnUnEquiped, OnUnequip);
     }
 
     protected override void ShowStart()

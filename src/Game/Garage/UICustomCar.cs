@@ -35,18 +35,11 @@ public class UICustomCar : PopupBase
 
     protected override void Start()
     {
-        Bind(BtnBack, OnBack);
-        Bind(BtnUpgrade, OnUpgradeCar);
-        Bind(BtnColor, OnColorCus);
-        Bind(BtnWheel, OnWheelCus);
-        Bind(BtnSetting, OnSetting);
-    }
-
-    static void Bind(Button? b, Action a)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(a);
+        Helpers.Bind(BtnBack, OnBack);
+        Helpers.Bind(BtnUpgrade, OnUpgradeCar);
+        Helpers.Bind(BtnColor, OnColorCus);
+        Helpers.Bind(BtnWheel, OnWheelCus);
+        Helpers.Bind(BtnSetting, OnSetting);
     }
 
     protected override void ShowStart()

@@ -31,12 +31,12 @@ public class UIGarage : PopupBase
     protected override void Start()
     {
         BtnBack?.gameObject.SetActive(false);
-        Bind(BtnSetting, OnSetting);
-        Bind(BtnNextCar, OnNextCar);
-        Bind(BtnPrevCar, OnPrevCar);
-        Bind(BtnPlay, Play);
-        Bind(BtnBuy, OnBuy);
-        Bind(BtnLevel, OnBuy);
+        Helpers.Bind(BtnSetting, OnSetting);
+        Helpers.Bind(BtnNextCar, OnNextCar);
+        Helpers.Bind(BtnPrevCar, OnPrevCar);
+        Helpers.Bind(BtnPlay, Play);
+        Helpers.Bind(BtnBuy, OnBuy);
+        Helpers.Bind(BtnLevel, OnBuy);
         // A car unlocked by adverts is bought by watching them: its button is a rewarded-advert button with
         // a click of its own, so the gold purchase is bound only when it is a plain button.
         if (BtnAds != null && BtnAds.gameObject.GetComponent<ButtonReward>() is { } reward)
@@ -46,20 +46,13 @@ public class UIGarage : PopupBase
         }
         else
         {
-            Bind(BtnAds, OnBuy);
+            Helpers.Bind(BtnAds, OnBuy);
         }
-        Bind(BtnUpgrade, OnUpgrade);
-        Bind(BtnCustom, OnCustom);
-        Bind(BtnChest, OnChest);
-        Bind(BtnBack, OnBack);
-        Bind(BtnShop, OnShop);
-    }
-
-    static void Bind(Button? b, Action a)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(a);
+        Helpers.Bind(BtnUpgrade, OnUpgrade);
+        Helpers.Bind(BtnCustom, OnCustom);
+        Helpers.Bind(BtnChest, OnChest);
+        Helpers.Bind(BtnBack, OnBack);
+        Helpers.Bind(BtnShop, OnShop);
     }
 
     protected override void ShowStart()

@@ -24,16 +24,9 @@ public class WeaponItem : Behaviour
 
     protected override void Start()
     {
-        Bind(BtnChoose, OnChoose);
-        Bind(BtnBuy, OnBuy);
-        Bind(BtnEquip, OnEquip);
-    }
-
-    static void Bind(Button? b, Action a)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(a);
+        Helpers.Bind(BtnChoose, OnChoose);
+        Helpers.Bind(BtnBuy, OnBuy);
+        Helpers.Bind(BtnEquip, OnEquip);
     }
 
     public void SetState(GunModel gun, bool isEquiped, bool isLeftSlot, bool isRightSlot)

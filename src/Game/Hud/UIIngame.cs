@@ -45,8 +45,8 @@ public class UIIngame : PopupBase, IEquipmentHud
     {
         uiManager ??= UIManager.Instance;
         FindCarInput();
-        Bind(BtnResetPos, () => CarInput?.ResetPos());
-        Bind(BtnSetting, OnSetting);
+        Helpers.Bind(BtnResetPos, () => CarInput?.ResetPos());
+        Helpers.Bind(BtnSetting, OnSetting);
     }
 
     void FindCarInput()
@@ -55,13 +55,6 @@ public class UIIngame : PopupBase, IEquipmentHud
         var level = LevelController.Instance;
         if (level == null) return;
         CarInput = level.carInput ?? level.gameObject.GetComponentInChildren<CarInput>();
-    }
-
-    static void Bind(Button? button, Action action)
-    {
-        if (button == null) return;
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(() => action());
     }
 
     protected override void Update()

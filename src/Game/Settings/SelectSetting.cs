@@ -25,25 +25,18 @@ public class SelectSetting : Behaviour
 
     protected override void Start()
     {
-        Bind(Sound, () => OnToggleSound(record?.sound ?? SoundController.Volume));
-        Bind(Music, () => OnToggleMusic(record?.music ?? MusicManager.Volume));
-        Bind(IngamePos, OnToggleIngamePos);
-        Bind(btnQualityNext, NextQuality);
-        Bind(btnQualityPrev, PrevQuality);
-        Bind(btnLangNext, NextLanguage);
-        Bind(btnLangPrev, PrevLanguage);
+        Helpers.Bind(Sound, () => OnToggleSound(record?.sound ?? SoundController.Volume));
+        Helpers.Bind(Music, () => OnToggleMusic(record?.music ?? MusicManager.Volume));
+        Helpers.Bind(IngamePos, OnToggleIngamePos);
+        Helpers.Bind(btnQualityNext, NextQuality);
+        Helpers.Bind(btnQualityPrev, PrevQuality);
+        Helpers.Bind(btnLangNext, NextLanguage);
+        Helpers.Bind(btnLangPrev, PrevLanguage);
         if (inputField)
         {
             inputField!.onEndEdit.RemoveAllListeners();
             inputField.onEndEdit.AddListener(_ => OnChangeName());
         }
-    }
-
-    static void Bind(Button? button, Action action)
-    {
-        if (!button) return;
-        button!.onClick.RemoveAllListeners();
-        button.onClick.AddListener(action);
     }
 
     /// <summary>Shows the saved settings and applies the two switches.</summary>
