@@ -47,7 +47,10 @@ public partial class AutoPlayer
         }
         if (_enemies.Count == 0)
         {
-            Push(input, car, position + car.transform.forward * 20f, 0.4f);
+            // Every enemy down but the level still asks for an item: used now.
+            Push(input, car, position + car.transform.forward * 20f, 0.6f);
+            Defend(level, input, car, level.carEquipment, float.MaxValue, 0);
+            if (level.MissleUsed < level.TarMissleUsed && Shown(level, level.Hud?.BtnMissle)) input.ShootMissle();
             return;
         }
 
@@ -132,7 +135,10 @@ public partial class AutoPlayer
             Log($"DBG t={level.TimePlayed:0} locked={_dbgLocked * 100 / Math.Max(1, _dbgFrames)}% back={_dbgBack * 100 / Math.Max(1, _dbgFrames)}% shots={_dbgShots} dealt={_dbgDealt:0} wh={_dbgWould} near={nearest:0} hp={equipment?.currentHealth:0} ammo={equipment?.curBulletNums} kills={level.EnemyDestroyed} prey={(prey != null ? Vector3.Distance(prey.transform.position, position) : -1):0}/{prey?.gameObject.GetComponent<BotHealth>()?.currentHealth:0}/{prey?.transform.position.Y:0} los={Los(marker, prey)}/{_clearShot} speed={car.speed:0} pos={position.X:0},{position.Y:0},{position.Z:0} fwd={car.transform.forward.X:0.0},{car.transform.forward.Y:0.0},{car.transform.forward.Z:0.0} goal={goal.X:0},{goal.Z:0} gas={gas:0.0} stick={input.joystick!.Horizontal:0.0},{input.joystick!.Vertical:0.0} dir={car.direction} stuck={_stuckTime:0.0}");
             _dbgFrames = _dbgLocked = _dbgBack = _dbgShots = _dbgWould = 0; _dbgDealt = 0;
         }
-        Defend(level, input, car, equipment, nearest);
+        int close = 0;
+        foreach (var bot in _enemies)
+            if (Vector3.DistanceSquared(bot.transform.position, position) < 15f * 15f) close++;
+        Defend(level, input, car, equipment, nearest, close);
     }
 
     /// <summary>Where to drive to close on the prey and how fast: ahead of it while far, alongside it once close.</summary>
@@ -378,19 +384,24 @@ public partial class AutoPlayer
     }
 
     /// <summary>Shield when hurt with a bot close (or when the level asks for it), nitro to get away or when asked for.</summary>
-    void Defend(LevelController level, CarInput input, KV_CarController car, CarEquipment? equipment, float nearest)
+    void Defend(LevelController level, CarInput input, KV_CarController car, CarEquipment? equipment, float nearest, int close)
     {
         var hud = level.Hud;
-        if (equipment == null || hud?.BtnShield == null || !hud.BtnShield.gameObject.activeInHierarchy) return;
-        bool hurt = equipment.currentHealth < equipment.maxHealth * 0.6f;
+        if (equipment == null || !Shown(level, hud?.BtnShield)) return;
+        float health = equipment.currentHealth / MathF.Max(1f, equipment.maxHealth);
         bool asked = level.ShieldUsed < level.TarShieldUsed;
-        if (!equipment.isShieldActive && ((hurt && nearest < 18f) || (asked && nearest < 30f) || nearest < 9f)) input.ActiveShield();
+        // Shields carry over between levels, so they are kept for a hurt car among bots.
+        if (!equipment.isShieldActive && ((health < 0.6f && nearest < 18f) || (health < 0.85f && close >= 2) || (asked && nearest < 30f)))
+            input.ActiveShield();
         bool nitroAsked = level.NitroUsed < level.TarNitroUsed;
         var forward = car.transform.forward;
-        bool straight = MathF.Abs(car.steerInput) < 0.3f && forward.Y is > -0.3f and < 0.3f;
-        if (!equipment.isNitroActive && straight && ((nitroAsked && _backingOff) || (_backingOff && nearest < 12f)))
+        bool straight = MathF.Abs(car.steerInput) < 0.3f && forward.Y is > -0.3f and < 0.3f && car.speed > 30f;
+        if (!equipment.isNitroActive && straight && (nitroAsked || (_backingOff && nearest < 12f)))
             input.ActiveNitro();
     }
+
+    /// <summary>Only what a player can press: the tutorial hides the buttons until its last hint.</summary>
+    static bool Shown(LevelController level, Button? button) => level.Hud == null || (button != null && button.gameObject.activeInHierarchy);
 
     /// <summary>A pickup the level's goals still need (missiles, shields or nitro short of the count), when no bot is near.</summary>
     static Vector3? NeededPickup(LevelController level, Vector3 position, float nearest)
