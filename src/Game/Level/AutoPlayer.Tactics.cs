@@ -23,7 +23,6 @@ public partial class AutoPlayer
 
     bool _backingOff, _clearShot;
     float _lastContact;
-    int _dbgFrames, _dbgLocked, _dbgBack, _dbgShots, _dbgWould; float _dbgAt, _dbgH, _dbgDealt;
     float _lockSwitchAt;
 
     readonly List<Target> _enemies = new();
@@ -126,15 +125,6 @@ public partial class AutoPlayer
 
         var target = locked ?? wanted;
         if (target != null) Shoot(level, input, car, marker, locked, target, nearest);
-        _dbgFrames++; if (locked != null) _dbgLocked++; if (_backingOff) _dbgBack++;
-        float hsum = 0f; foreach (var e in _enemies) hsum += e.gameObject.GetComponent<BotHealth>()?.currentHealth ?? 0f;
-        if (hsum < _dbgH) _dbgDealt += _dbgH - hsum; _dbgH = hsum;
-        if (level.TimePlayed - _dbgAt > 10f)
-        {
-            _dbgAt = level.TimePlayed;
-            Log($"DBG t={level.TimePlayed:0} locked={_dbgLocked * 100 / Math.Max(1, _dbgFrames)}% back={_dbgBack * 100 / Math.Max(1, _dbgFrames)}% shots={_dbgShots} dealt={_dbgDealt:0} wh={_dbgWould} near={nearest:0} hp={equipment?.currentHealth:0} ammo={equipment?.curBulletNums} kills={level.EnemyDestroyed} prey={(prey != null ? Vector3.Distance(prey.transform.position, position) : -1):0}/{prey?.gameObject.GetComponent<BotHealth>()?.currentHealth:0}/{prey?.transform.position.Y:0} los={Los(marker, prey)}/{_clearShot} speed={car.speed:0} pos={position.X:0},{position.Y:0},{position.Z:0} fwd={car.transform.forward.X:0.0},{car.transform.forward.Y:0.0},{car.transform.forward.Z:0.0} goal={goal.X:0},{goal.Z:0} gas={gas:0.0} stick={input.joystick!.Horizontal:0.0},{input.joystick!.Vertical:0.0} dir={car.direction} stuck={_stuckTime:0.0}");
-            _dbgFrames = _dbgLocked = _dbgBack = _dbgShots = _dbgWould = 0; _dbgDealt = 0;
-        }
         int close = 0;
         foreach (var bot in _enemies)
             if (Vector3.DistanceSquared(bot.transform.position, position) < 15f * 15f) close++;
@@ -194,13 +184,6 @@ public partial class AutoPlayer
     /// <summary>Standing still on purpose: the tutorial's aiming hint.</summary>
     static bool Holding(LevelController level) =>
         level.Hud?.TutPart != null && level.Hud.TutPart.activeSelf && level.Hud.TxtTut?.text == "Aim at the enemy";
-
-    static string Los(TargetUI? marker, Target? prey)
-    {
-        var m = marker?.fireGun?.ShootPoint;
-        if (m == null || prey == null) return "-";
-        return Physics.Linecast(m.position, prey.AimPosition, out var hit) ? hit.collider.gameObject.name + "@" + Vector3.Distance(hit.point, prey.AimPosition).ToString("0", System.Globalization.CultureInfo.InvariantCulture) : "clear";
-    }
 
     static readonly RaycastHit[] SightHits = new RaycastHit[8];
 
@@ -349,12 +332,10 @@ public partial class AutoPlayer
         bool Shown(Button? b) => hud == null || (b != null && b.gameObject.activeInHierarchy);
         float distance = Vector3.Distance(target.transform.position, car.transform.position);
         _fireTime -= Time.deltaTime;
-        if (locked != null && marker?.fireGun is { } g0 && WouldHit(g0, locked)) _dbgWould++;
         if (locked != null && marker != null && marker.isHandAim && Shown(hud?.BtnGun) && distance < 70f && _fireTime <= 0f
             && marker.fireGun is { } gun && gun.CheckTarget(locked) && WouldHit(gun, locked) && _clearShot)
         {
             input.ShootGun();
-            _dbgShots++;
             _fireTime = 0.12f;
         }
         // The magazine reloads only once empty: a few bullets left are fired off while nothing is close.
