@@ -199,10 +199,12 @@ public sealed class LowPolyMesh
             for (int r = 0; r + 1 < rings.Length; r++)
                 QuadFacing(rings[r][k], rings[r][k1], rings[r + 1][k1], rings[r + 1][k], outward, color);
         }
-        foreach (var (a, b, c) in EarClip(bevel > 0f ? inset : full))
+        // The caps reuse the triangles of the clean outline on the inset one, wound as the outline is (a
+        // counter-clockwise (z, y) triangle faces -X), so they always close against the chamfer.
+        foreach (var (a, b, c) in EarClip(full))
         {
-            TriangleFacing(rings[0][a], rings[0][b], rings[0][c], -Vector3.UnitX, cap);
-            TriangleFacing(rings[^1][a], rings[^1][b], rings[^1][c], Vector3.UnitX, cap);
+            AddWound(rings[0][a], rings[0][b], rings[0][c], cap);
+            AddWound(rings[^1][a], rings[^1][c], rings[^1][b], cap);
         }
         return this;
     }
@@ -283,7 +285,8 @@ public sealed class LowPolyMesh
                 var b = pts[i];
                 var c = pts[(i + 1) % pts.Count];
                 float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
-                if ((b - a).LengthSquared() < 1e-10f || MathF.Abs(cross) < 1e-7f)
+                // Nearly straight runs (a clamped arch top, say) count as straight: their slivers would drop out as degenerate.
+                if ((b - a).LengthSquared() < 1e-10f || MathF.Abs(cross) < 1e-3f * (b - a).Length() * (c - b).Length())
                 {
                     pts.RemoveAt(i);
                     changed = true;
@@ -333,7 +336,8 @@ public sealed class LowPolyMesh
                 var a = pts[ia];
                 var b = pts[ib];
                 var c = pts[ic];
-                if (Cross(a, b, c) <= 1e-9f) continue;
+                // A corner that is straight to within rounding would make a sliver that drops out, leaving a hole.
+                if (Cross(a, b, c) <= 1e-3f * (b - a).Length() * (c - b).Length()) continue;
                 bool empty = true;
                 foreach (int j in idx)
                 {
@@ -343,8 +347,16 @@ public sealed class LowPolyMesh
                 }
                 if (empty) best = i;
             }
-            // A polygon with no clean ear left (rounding on a near-straight run): take the flattest convex corner.
-            if (best < 0) best = 0;
+            // No clean ear left (rounding on a near-straight run): take the most convex corner.
+            if (best < 0)
+            {
+                float most = float.MinValue;
+                for (int i = 0; i < idx.Count; i++)
+                {
+                    float cr = Cross(pts[idx[(i + idx.Count - 1) % idx.Count]], pts[idx[i]], pts[idx[(i + 1) % idx.Count]]);
+                    if (cr > most) { most = cr; best = i; }
+                }
+            }
             tris.Add((idx[(best + idx.Count - 1) % idx.Count], idx[best], idx[(best + 1) % idx.Count]));
             idx.RemoveAt(best);
         }
@@ -356,6 +368,13 @@ public sealed class LowPolyMesh
     {
         TriangleFacing(a, b, c, outward, color);
         TriangleFacing(a, c, d, outward, color);
+    }
+
+    void AddWound(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) return;
+        Add(a, b, c, Vector3.Normalize(n), color);
     }
 
     void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
