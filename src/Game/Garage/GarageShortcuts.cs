@@ -5,8 +5,8 @@ namespace CarCombat;
 
 /// <summary>
 /// The garage's named screens for the --screen flag, so each can be rendered from a fresh data folder:
-/// "garage", "garage-locked", "carscreen", "upgrade", "paint", "wheels", "shop", "twoguns", and "car-N" / "car-N-rear"
-/// (catalog car N on the stand, seen from the front or the back).
+/// "garage", "garage-locked", "carscreen", "upgrade", "paint", "wheels", "shop", "twoguns", "toast-garage", and "car-N" /
+/// "car-N-rear" (catalog car N on the stand, seen from the front or the back).
 /// </summary>
 internal static class GarageShortcuts
 {
@@ -20,6 +20,9 @@ internal static class GarageShortcuts
         {
             case "garage":
                 ui.ShowPopup<UIGarage>();
+                return true;
+            case "toast-garage":
+                ui.ShowPopup<UIGarage>(null, () => ui.GetUI<UIToast>()?.Toast("Not enough gold", 10f));
                 return true;
             case "garage-locked":
                 data.ChangeCurrentCarId(2);
