@@ -24,6 +24,8 @@ public partial class AutoPlayer
     bool _backingOff, _clearShot;
     float _lastContact;
     float _lockSwitchAt;
+    /// <summary>One drag event reused, so turning the camera builds nothing per frame.</summary>
+    readonly PointerEventData _drag = new();
 
     readonly List<Target> _enemies = new();
 
@@ -261,7 +263,8 @@ public partial class AutoPlayer
         float turn = ((yaw - orbit.orbitY) % 360f + 540f) % 360f - 180f;
         if (MathF.Abs(turn) > 2f)
         {
-            orbit.OnDrag(new PointerEventData { delta = new Vector2(turn * 100f / orbit.orbitYSpeed, 0f) });
+            _drag.delta = new Vector2(turn * 100f / orbit.orbitYSpeed, 0f);
+            orbit.OnDrag(_drag);
             _dragging = true;
         }
         else if (_dragging)

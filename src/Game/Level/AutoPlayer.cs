@@ -303,7 +303,7 @@ public partial class AutoPlayer : Behaviour
         }
         _agent.transform.position = car.transform.position;
         // An unreachable goal floods the whole grid, so such plans are made a few times a second, not every frame.
-        if (Time.time - _plannedAt >= 0.25f || Vector3.DistanceSquared(goal, _plannedGoal) > 16f || !_agent.hasPath)
+        if (Time.time - _plannedAt >= 0.25f || Vector3.DistanceSquared(goal, _plannedGoal) > 225f || !_agent.hasPath)
         {
             _plannedAt = Time.time;
             _plannedGoal = goal;
