@@ -20,6 +20,8 @@ public partial class AutoPlayer
     const float OpenRadius = 50f;
     /// <summary>Where the player waits for bots that are coming.</summary>
     const float ArenaRadius = 40f;
+    /// <summary>Bullets left in the magazine worth going in with; fewer are fired off to start the reload.</summary>
+    const float LoadedAt = 8f;
 
     bool _backingOff, _clearShot;
     float _lastContact;
@@ -48,8 +50,10 @@ public partial class AutoPlayer
         }
         if (_enemies.Count == 0)
         {
-            // Every enemy down but the level still asks for an item: used now.
-            Push(input, car, position + car.transform.forward * 20f, 0.6f);
+            // Every enemy down but the level still asks for an item: used now, or fetched first.
+            ForgetPickupsOfLastLevel(level);
+            if (Reachable(level, NeededPickup(level, position, float.MaxValue)) is { } wanted1) Steer(input, car, PlanTowards(car, wanted1), 1f, 90f);
+            else Push(input, car, position + car.transform.forward * 20f, 0.6f);
             Defend(level, input, car, level.carEquipment, float.MaxValue, 0);
             if (level.MissleUsed < level.TarMissleUsed && Shown(level, level.Hud?.BtnMissle)) input.ShootMissle();
             return;
@@ -62,7 +66,7 @@ public partial class AutoPlayer
         if (wanted != null) KeepLock(orbit, car, marker, locked, wanted);
 
         // A loaded gun fights up close, where its fast fire wins; an empty one waits out the reload at a distance.
-        bool loaded = equipment == null || (!equipment.isReloading && equipment.curBulletNums >= MathF.Min(8f, equipment.bulletNums));
+        bool loaded = equipment == null || (!equipment.isReloading && equipment.curBulletNums >= MathF.Min(LoadedAt, equipment.bulletNums));
         if (loaded) _backingOff = false;
         else if (nearest < TooClose) _backingOff = true;
         else if (nearest > FarEnough) _backingOff = false;
@@ -86,6 +90,13 @@ public partial class AutoPlayer
             gas = 1f;
             speed = 200f;
         }
+        else if (Reachable(level, NeededPickup(level, position, nearest)) is { } item)
+        {
+            // The level cannot be won without it, and the way is clear now.
+            goal = PlanTowards(car, item);
+            gas = 1f;
+            speed = 90f;
+        }
         else if (loaded && prey != null && (preyDistance < 70f || hunt))
         {
             (goal, speed) = Assault(car, prey, preyDistance);
@@ -98,12 +109,6 @@ public partial class AutoPlayer
             goal = PlanTowards(car, position + BackOffDirection(position, away) * 40f);
             gas = 1f;
             speed = 200f;
-        }
-        else if (Reachable(level, NeededPickup(level, position, nearest)) is { } item)
-        {
-            goal = PlanTowards(car, item);
-            gas = 0.8f;
-            speed = 90f;
         }
         else if (nearest > TooFar)
         {
@@ -342,7 +347,8 @@ public partial class AutoPlayer
             _fireTime = 0.12f;
         }
         // The magazine reloads only once empty: a few bullets left are fired off while nothing is close.
-        else if (level.carEquipment is { isReloading: false, curBulletNums: > 0f and <= 4f } && nearest > 30f && _fireTime <= 0f && Shown(hud?.BtnGun))
+        else if (level.carEquipment is { isReloading: false, curBulletNums: > 0f } e && e.curBulletNums < MathF.Min(LoadedAt, e.bulletNums)
+                 && nearest > 30f && _fireTime <= 0f && Shown(hud?.BtnGun))
         {
             input.ShootGun();
             _fireTime = 0.12f;
@@ -374,13 +380,15 @@ public partial class AutoPlayer
         if (equipment == null || !Shown(level, hud?.BtnShield)) return;
         float health = equipment.currentHealth / MathF.Max(1f, equipment.maxHealth);
         bool asked = level.ShieldUsed < level.TarShieldUsed;
-        // Shields carry over between levels, so they are kept for a hurt car among bots.
-        if (!equipment.isShieldActive && ((health < 0.6f && nearest < 18f) || (health < 0.85f && close >= 2) || (asked && nearest < 30f)))
+        // Shields and nitro carry over between levels and later levels ask for them: only a spare one goes on defence.
+        bool spareShield = equipment.ShieldNums > level.TarShieldUsed - level.ShieldUsed;
+        if (!equipment.isShieldActive && ((spareShield && ((health < 0.6f && nearest < 18f) || (health < 0.85f && close >= 2))) || (asked && nearest < 30f)))
             input.ActiveShield();
         bool nitroAsked = level.NitroUsed < level.TarNitroUsed;
+        bool spareNitro = equipment.NitroNums > level.TarNitroUsed - level.NitroUsed;
         var forward = car.transform.forward;
         bool straight = MathF.Abs(car.steerInput) < 0.3f && forward.Y is > -0.3f and < 0.3f && car.speed > 30f;
-        if (!equipment.isNitroActive && straight && (nitroAsked || (_backingOff && nearest < 12f)))
+        if (!equipment.isNitroActive && straight && (nitroAsked || (spareNitro && _backingOff && nearest < 12f)))
             input.ActiveNitro();
     }
 
@@ -391,7 +399,7 @@ public partial class AutoPlayer
     static Vector3? NeededPickup(LevelController level, Vector3 position, float nearest)
     {
         var equipment = level.carEquipment;
-        if (equipment == null || nearest < 40f) return null;
+        if (equipment == null || nearest < 35f) return null;
         if (level.MissleUsed + equipment.MissleNums < level.TarMissleUsed || equipment.MissleNums == 0)
             if (NearestPickup(level, position, PickupTemplates.TagOf(ItemType.Missle)) is { } m) return m;
         if (level.ShieldUsed + equipment.ShieldNums < level.TarShieldUsed)
