@@ -109,6 +109,8 @@ public sealed class DesktopHost
             _stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frame++;
             if (frame == MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory after warm-up: " + MemoryReport.Line());
+            if (frame > MemoryReport.WarmUpFrames && frame % MemoryReport.EveryFrames == 0)
+                Debug.Log("[DesktopHost] Memory at frame " + frame.ToString(CultureInfo.InvariantCulture) + ": " + MemoryReport.Line());
         }
         if (frame >= MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory at the end: " + MemoryReport.Line());
         host.Shutdown();
