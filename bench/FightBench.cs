@@ -7,8 +7,8 @@ namespace CarCombat.Bench;
 /// replaced by N enemy bots in a ring round the start (their hit points raised, their bullets harmless and
 /// the player's car made tough, so the fight never ends while it is measured). Rounds of game frames
 /// alternate with a bare physics world cloned from the live one, as in the scene bench. Prints, for 1, 8
-/// and 32 bots, the frame cost, the ratio to the bare world, bytes per frame and the slowest frame, then
-/// how the cost grows from 8 to 32 bots.
+/// and 32 bots, the frame cost and its ratio to the bare world's steps, the fixed step's own cost and its
+/// ratio to one bare step, bytes per frame and the slowest frame, then how the step grows from 8 to 32 bots.
 /// </summary>
 public static class FightBench
 {
@@ -22,7 +22,7 @@ public static class FightBench
         foreach (int n in counts)
             if (Measure(n, quick) is { } ms) perFrame[n] = ms;
         if (perFrame.TryGetValue(8, out double eight) && perFrame.TryGetValue(32, out double many))
-            Console.WriteLine($"  32 bots cost {many / eight:F2} × 8 bots (goal at most 4.5: linear)");
+            Console.WriteLine($"  32 bots' fixed step costs {many / eight:F2} × 8 bots' (goal at most 4.5: linear)");
     }
 
     static double? Measure(int bots, bool quick)
@@ -54,8 +54,9 @@ public static class FightBench
             for (int i = 0; i < 300; i++) host.Step(Frame);
 
             using var bare = new SceneBench.BareClone(PhysicsWorld.world!, PhysicsWorld.Wheels);
-            double gameMs = 0, bareMs = 0, worstMs = 0;
+            double gameMs = 0, bareMs = 0, worstMs = 0, withStepMs = 0, withoutMs = 0, bareStepMs = 0;
             long bytes = 0;
+            int withSteps = 0, withoutSteps = 0, bareSteps = 0;
             for (int r = 0; r < warmRounds + rounds; r++)
             {
                 bool measure = r >= warmRounds;
@@ -74,16 +75,44 @@ public static class FightBench
                 var bw = Stopwatch.StartNew();
                 for (int s = 0; s < steps; s++) bare.Step(0.02f);
                 bw.Stop();
+                // The fixed step alone: frames of one step against frames of none, the same frame work in both,
+                // divided by the steps that really ran (the short frames add up to a step now and then).
+                var with = Stopwatch.StartNew();
+                int ranWith = 0, ranWithout = 0;
+                for (int f = 0; f < framesPerRound; f++)
+                {
+                    host.Step(0.02f);
+                    ranWith += host.lastFixedSteps;
+                }
+                with.Stop();
+                var without = Stopwatch.StartNew();
+                for (int f = 0; f < framesPerRound; f++)
+                {
+                    host.Step(0.001f);
+                    ranWithout += host.lastFixedSteps;
+                }
+                without.Stop();
+                var bs = Stopwatch.StartNew();
+                for (int s = 0; s < framesPerRound; s++) bare.Step(0.02f);
+                bs.Stop();
                 if (!measure) continue;
                 gameMs += sw.Elapsed.TotalMilliseconds;
                 bareMs += bw.Elapsed.TotalMilliseconds;
                 bytes += a1 - a0;
+                withStepMs += with.Elapsed.TotalMilliseconds;
+                withoutMs += without.Elapsed.TotalMilliseconds;
+                withSteps += ranWith;
+                withoutSteps += ranWithout;
+                bareStepMs += bs.Elapsed.TotalMilliseconds;
+                bareSteps += framesPerRound;
             }
             int frames = rounds * framesPerRound;
+            double stepMs = (withStepMs - withoutMs) / Math.Max(1, withSteps - withoutSteps), bareStep = bareStepMs / bareSteps;
             bool still = LevelController.Instance?.isPlay == true;
             Console.WriteLine($"  {bots,2} bots: {gameMs / frames:F3} ms per frame, {bareMs / frames:F3} ms bare ({bare.bodies} bodies, {bare.rays} wheel rays), "
-                + $"ratio {gameMs / bareMs:F2} (goal at most 1.5), {(double)bytes / frames:F1} bytes per frame (goal 0), slowest {worstMs:F2} ms{(still ? "" : "; the level ended while measured")}");
-            return gameMs / frames;
+                + $"frame ratio {gameMs / bareMs:F2}; fixed step {stepMs:F3} ms, bare {bareStep:F3} ms, step ratio {stepMs / bareStep:F2} (goal at most 1.5); "
+                + $"{(double)bytes / frames:F1} bytes per frame (goal 0), slowest {worstMs:F2} ms{(still ? "" : "; the level ended while measured")}");
+            return stepMs;
         }
         finally
         {

@@ -45,6 +45,7 @@ public static class LevelBench
             using var bare = new SceneBench.BareClone(PhysicsWorld.world!, PhysicsWorld.Wheels);
             double frameMs = 0, stepFrameMs = 0, emptyFrameMs = 0, bareMs = 0;
             long bytes = 0;
+            int withSteps = 0, withoutSteps = 0;
             for (int r = 0; r < rounds + 2; r++)
             {
                 bool measure = r >= 2;
@@ -54,10 +55,19 @@ public static class LevelBench
                 sw.Stop();
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 var withStep = Stopwatch.StartNew();
-                for (int f = 0; f < frames; f++) host.Step(0.02f);
+                for (int f = 0; f < frames; f++)
+                {
+                    host.Step(0.02f);
+                    if (r >= 2) withSteps += host.lastFixedSteps;
+                }
                 withStep.Stop();
+                // The short frames add up to a step now and then: the difference is divided by the steps that ran.
                 var without = Stopwatch.StartNew();
-                for (int f = 0; f < frames; f++) host.Step(0.001f);
+                for (int f = 0; f < frames; f++)
+                {
+                    host.Step(0.001f);
+                    if (r >= 2) withoutSteps += host.lastFixedSteps;
+                }
                 without.Stop();
                 var bw = Stopwatch.StartNew();
                 for (int f = 0; f < frames; f++) bare.Step(0.02f);
@@ -70,7 +80,7 @@ public static class LevelBench
                 bytes += a1 - a0;
             }
             int n = rounds * frames;
-            double step = (stepFrameMs - emptyFrameMs) / n;
+            double step = (stepFrameMs - emptyFrameMs) / Math.Max(1, withSteps - withoutSteps);
             Console.WriteLine($"  {level.EnemySideBot.Count} bots firing: {frameMs / n:F3} ms per 1/45 s frame, {emptyFrameMs / n:F3} ms a frame without a step, "
                 + $"{step:F3} ms per fixed step, {bareMs / n:F3} ms bare ({bare.bodies} bodies, {bare.rays} wheel rays), "
                 + $"step ratio {step / (bareMs / n):F2} (goal at most 1.5), {(double)bytes / n:F1} bytes per frame (goal 0){(level.isPlay ? "" : "; the level ended while measured")}");

@@ -158,7 +158,7 @@ public static class SceneBench
         car.direction = 1;
     }
 
-    /// <summary>A plain world holding copies of every live body and shape, with a ray spring per wheel.</summary>
+    /// <summary>A plain world holding copies of every live body and shape, with a ray spring per wheel, solved and paired as the live world is.</summary>
     internal sealed class BareClone : IDisposable
     {
         readonly JWorld _world;
@@ -170,7 +170,16 @@ public static class SceneBench
 
         public BareClone(JWorld live, List<WheelCollider> wheels)
         {
-            _world = new JWorld { SubstepCount = live.SubstepCount, Gravity = live.Gravity };
+            // The same solver and the same pair rules as the live world, so both solve the same contacts.
+            _world = new JWorld
+            {
+                SubstepCount = live.SubstepCount,
+                Gravity = live.Gravity,
+                SolveMode = live.SolveMode,
+                SolverIterations = live.SolverIterations,
+                NarrowPhaseFilter = _filters,
+                BroadPhaseFilter = _filters,
+            };
             _pre = p => p is not RigidBodyShape s || s.RigidBody != _self;
             var map = new Dictionary<JBody, JBody>();
             foreach (var src in live.RigidBodies)
@@ -179,7 +188,11 @@ public static class SceneBench
                 var dst = _world.CreateRigidBody();
                 var list = new List<RigidBodyShape>();
                 foreach (var s in src.Shapes)
-                    if (Copy(s) is { } c) list.Add(c);
+                    if (Copy(s) is { } c)
+                    {
+                        list.Add(c);
+                        if (PhysicsWorld.ColliderOf(s) is { } from) _filters.rules[c] = new Rule(from.gameObject.layer, from.isTrigger, from.owner?.detectCollisions ?? true);
+                    }
                 if (list.Count > 0) dst.AddShapes(list, src.MotionType == MotionType.Dynamic ? MassInertiaUpdateMode.Update : MassInertiaUpdateMode.Preserve);
                 if (src.MotionType == MotionType.Dynamic) dst.SetMassInertia(src.Mass);
                 dst.Position = src.Position;
@@ -206,6 +219,29 @@ public static class SceneBench
             _hit = new float[_wheels.Count];
             _world.PreSubStep += PreSubStep;
         }
+
+        readonly record struct Rule(int layer, bool trigger, bool detect);
+
+        /// <summary>The live world's pair rules on the copies: layer matrix, bodies that detect nothing, triggers that push nothing, triangle edges.</summary>
+        sealed class Filters : IBroadPhaseFilter, INarrowPhaseFilter
+        {
+            public readonly Dictionary<IDynamicTreeProxy, Rule> rules = new();
+            readonly TriangleEdgeCollisionFilter _edges = new();
+
+            public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+            {
+                if (!rules.TryGetValue(proxyA, out var a) || !rules.TryGetValue(proxyB, out var b)) return true;
+                return Physics.LayersCollide(a.layer, b.layer) && a.detect && b.detect;
+            }
+
+            public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+            {
+                if (rules.TryGetValue(shapeA, out var a) && rules.TryGetValue(shapeB, out var b) && (a.trigger || b.trigger)) return false;
+                return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            }
+        }
+
+        readonly Filters _filters = new();
 
         static RigidBodyShape? Copy(RigidBodyShape s) => s switch
         {

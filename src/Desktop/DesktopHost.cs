@@ -165,6 +165,7 @@ public sealed class DesktopHost
             foreach (var o in _overlays) Guard("overlay " + o.GetType().Name, o.Unload);
             renderer?.Unload();
             Fonts.UnloadAll();
+            _input.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -187,7 +188,7 @@ public sealed class DesktopHost
                 focused = nowFocused;
                 host.SetPaused(!focused);
             }
-            _input.Sample();
+            _input.Sample(afterPoll: false);
             host.Step(dt);
             for (int i = 0; i < _services.Count; i++) Guard(_services[i]);
             frame++;
@@ -223,7 +224,7 @@ public sealed class DesktopHost
         }
         Raylib.EndDrawing();
         // EndDrawing polled the window's events: take them before raylib's next poll clears its queues.
-        _input.Sample();
+        _input.Sample(afterPoll: true);
     }
 
     bool StartGame(out int exit)

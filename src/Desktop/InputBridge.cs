@@ -8,9 +8,11 @@ namespace CarCombat.Desktop;
 /// <summary>
 /// Copies raylib's keyboard, mouse and gamepad state into the engine's <see cref="Input"/>. The host samples
 /// after every event poll, several times a frame while it waits, and raylib's key queue catches keys pressed
-/// and released within one poll, so no tap or short click falls between two frames.
+/// and released within one poll, so no tap or short click falls between two frames. raylib keeps no queue of
+/// mouse buttons, so a click whose press and release share one poll is recovered from the X server's raw
+/// button events and replayed as a tap.
 /// </summary>
-public sealed class InputBridge
+public sealed class InputBridge : IDisposable
 {
     /// <summary>Longest wait between two event polls while the host idles to the next frame, in seconds.</summary>
     public const double PollSlice = 0.004;
@@ -42,6 +44,13 @@ public sealed class InputBridge
 
     static readonly Dictionary<KeyboardKey, EngineKey> KeyOf = Keys.ToDictionary(k => k.raylib, k => k.key);
 
+    readonly PressReconciler _clicks = new(MouseButtons.Length);
+    readonly Action<int> _queueClick;
+    RawButtonEvents? _rawButtons;
+    bool _rawOpened;
+
+    public InputBridge() => _queueClick = b => _clicks.Queued(b);
+
     /// <summary>
     /// Waits until <paramref name="seconds"/> have passed, polling the window's events every
     /// <see cref="PollSlice"/> and sampling after each poll.
@@ -55,12 +64,15 @@ public sealed class InputBridge
             if (left <= 0) return;
             Raylib.WaitTime(Math.Min(left, PollSlice));
             Raylib.PollInputEvents();
-            Sample();
+            Sample(afterPoll: true);
         }
     }
 
-    /// <summary>Samples the devices; call after every event poll (raylib empties its queues at each poll).</summary>
-    public void Sample()
+    /// <summary>
+    /// Samples the devices; call after every event poll (raylib empties its queues at each poll). A sample
+    /// with no poll before it passes false, so a raw click is not judged before raylib had its chance to see it.
+    /// </summary>
+    public void Sample(bool afterPoll)
     {
         // Keys pressed since the poll, even when already released again: the press must still count.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
@@ -70,7 +82,9 @@ public sealed class InputBridge
         var mouse = Raylib.GetMousePosition();
         // raylib counts rows from the top; the engine's screen origin is the bottom-left corner.
         Input.SetMousePosition(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y));
-        for (int b = 0; b < MouseButtons.Length; b++) Input.SetMouseButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
+        if (afterPoll) SampleButtons();
+        else
+            for (int b = 0; b < MouseButtons.Length; b++) Input.SetMouseButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) Input.AddScroll(wheel);
 
@@ -89,6 +103,38 @@ public sealed class InputBridge
             Input.SetGamepad(false, Vector2.Zero, Vector2.Zero);
             foreach (var (button, _) in PadButtons) Input.SetGamepadButton(button, false);
         }
+    }
+
+    void SampleButtons()
+    {
+        if (!_rawOpened)
+        {
+            _rawOpened = true;
+            _rawButtons = RawButtonEvents.Open();
+        }
+        _clicks.BeginPoll();
+        bool onWindow = Raylib.IsCursorOnScreen();
+        for (int b = 0; b < MouseButtons.Length; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown(MouseButtons[b]);
+            _clicks.Sampled(b, down);
+            // A missed click is a press and release; replay it before the current state so a button held
+            // again since then reads as a new press, not as released.
+            int missed = _clicks.TakeMissed(b);
+            for (int i = 0; i < missed && onWindow; i++)
+            {
+                Input.SetMouseButton(b, true);
+                Input.SetMouseButton(b, false);
+            }
+            Input.SetMouseButton(b, down);
+        }
+        _rawButtons?.Drain(_queueClick);
+    }
+
+    public void Dispose()
+    {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
     }
 
     /// <summary>Radial dead zone, rescaled so the stick still reaches 1 at full travel.</summary>

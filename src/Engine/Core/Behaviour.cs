@@ -105,22 +105,28 @@ public abstract partial class Behaviour : Component
 internal readonly struct UpdateMask
 {
     public readonly bool update, fixedUpdate, lateUpdate;
+    /// <summary>Overrides any collision or any trigger callback: contact events skip the rest.</summary>
+    public readonly bool collision, trigger;
 
     static readonly ConcurrentDictionary<Type, UpdateMask> Cache = new();
 
-    UpdateMask(bool u, bool f, bool l)
+    UpdateMask(bool u, bool f, bool l, bool c, bool t)
     {
         update = u;
         fixedUpdate = f;
         lateUpdate = l;
+        collision = c;
+        trigger = t;
     }
 
     public static UpdateMask For(Type t) => Cache.GetOrAdd(t, static type => new UpdateMask(
-        Overrides(type, "Update"), Overrides(type, "FixedUpdate"), Overrides(type, "LateUpdate")));
+        Overrides(type, "Update"), Overrides(type, "FixedUpdate"), Overrides(type, "LateUpdate"),
+        Overrides(type, "OnCollisionEnter", typeof(Collision)) || Overrides(type, "OnCollisionStay", typeof(Collision)) || Overrides(type, "OnCollisionExit", typeof(Collision)),
+        Overrides(type, "OnTriggerEnter", typeof(Collider)) || Overrides(type, "OnTriggerStay", typeof(Collider)) || Overrides(type, "OnTriggerExit", typeof(Collider))));
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides(Type t, string method, params Type[] args)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, args);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 }

@@ -216,7 +216,7 @@ internal static class Contacts
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b.isActiveAndEnabled) b.InvokeCollision(phase, c);
+            if (comps[i] is Behaviour { mask.collision: true } b && b.isActiveAndEnabled) b.InvokeCollision(phase, c);
     }
 
     static void DeliverTrigger(Collider self, Collider other, ContactPhase phase)
@@ -233,6 +233,6 @@ internal static class Contacts
     {
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Behaviour b && b.isActiveAndEnabled) b.InvokeTrigger(phase, other);
+            if (comps[i] is Behaviour { mask.trigger: true } b && b.isActiveAndEnabled) b.InvokeTrigger(phase, other);
     }
 }

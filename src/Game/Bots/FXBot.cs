@@ -19,7 +19,7 @@ public class FXBot : Singleton<FXBot>
     public void BotDestroyed(BotHealth bot)
     {
         if (boom is not null) EffectPools.Play(boom, bot.transform.position, Quaternion.Identity);
-        SoundFx.Instance?.ExploseCarSound(transform.position, 20f, 1f, 0.5f);
+        CombatSound.CarBlast(transform.position);
         BotWreck.Burn(bot.gameObject);
     }
 }

@@ -212,7 +212,7 @@ public class CarEquipment : Behaviour, IDamageable
         ShieldNums--;
         UpdateItemNums();
         fxController?.PlayShieldFX();
-        SoundFx.Instance?.ActiveShieldSound(transform.position, 20f);
+        CombatSound.ShieldOn(transform.position);
         if (LevelController.Instance is { } level && level) level.ShieldUsed++;
         hud?.ColorShieldBtn(ShieldNums != 0);
     }
@@ -225,7 +225,7 @@ public class CarEquipment : Behaviour, IDamageable
         UpdateItemNums();
         fxController?.PlayNitroFX();
         carController?.ActiveNitro();
-        SoundFx.Instance?.ActiveNitroSound(transform.position, 20f);
+        CombatSound.NitroOn(transform.position);
         if (LevelController.Instance is { } level && level) level.NitroUsed++;
         hud?.ColorNitroBtn(NitroNums != 0);
     }

@@ -34,6 +34,10 @@ public static class CombatSound
     public static void MissileBlast(Vector3 position) => Play(Fx?.ExploseMissle, position, 10f, 1f, 0.8f);
     public static void ShieldHit(Vector3 position) => Play(Fx?.HitShield, position, 20f, 1f, 0f);
     public static void Loot(Vector3 position) => Play(Fx?.LootItem, position, 20f, 1f, 0f);
+    public static void RamHit(Vector3 position) => Play(Fx?.HitCar, position, 20f, 1f, 0.5f);
+    public static void ShieldOn(Vector3 position) => Play(Fx?.ActiveShield, position, 20f, 1f, 0f);
+    public static void NitroOn(Vector3 position) => Play(Fx?.ActiveNitro, position, 20f, 1f, 0f);
+    public static void CarBlast(Vector3 position) => Play(Fx?.ExploseCar, position, 20f, 1f, 0.5f);
 
     /// <summary>Plays a clip once at a world position with the given distances (metres) and spatial blend.</summary>
     public static void Play(AudioClip? clip, Vector3 position, float maxDistance, float minDistance, float spatialBlend)

@@ -5,7 +5,7 @@ namespace CarCombat;
 
 /// <summary>
 /// The garage's named screens for the --screen flag, so each can be rendered from a fresh data folder:
-/// "garage", "garage-locked", "carscreen", "upgrade", "paint", "wheels", "shop", "twoguns".
+/// "garage", "garage-locked", "carscreen", "upgrade", "paint", "wheels", "shop", "twoguns", "toast-garage".
 /// </summary>
 internal static class GarageShortcuts
 {
@@ -19,6 +19,9 @@ internal static class GarageShortcuts
         {
             case "garage":
                 ui.ShowPopup<UIGarage>();
+                return true;
+            case "toast-garage":
+                ui.ShowPopup<UIGarage>(null, () => ui.GetUI<UIToast>()?.Toast("Not enough gold", 10f));
                 return true;
             case "garage-locked":
                 data.ChangeCurrentCarId(2);

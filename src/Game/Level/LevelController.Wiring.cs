@@ -133,8 +133,20 @@ public partial class LevelController
 
     void ResetEquipmentPlayAgain() => carEquipment?.ResetDataPlayAgain();
 
-    /// <summary>"hit points left / maximum" for the log.</summary>
-    public string PlayerHealthText() => carEquipment != null
-        ? (carEquipment.currentHealth > 0f ? carEquipment.currentHealth : 0f).ToString("0", CultureInfo.InvariantCulture) + "/" + carEquipment.maxHealth.ToString("0", CultureInfo.InvariantCulture)
-        : "-";
+    float _healthTextCurrent = float.NaN, _healthTextMax = float.NaN;
+    string _healthText = "-";
+
+    /// <summary>"hit points left / maximum" for the log; made again only when the figures change, as it is read every frame.</summary>
+    public string PlayerHealthText()
+    {
+        if (carEquipment == null) return "-";
+        float current = carEquipment.currentHealth > 0f ? carEquipment.currentHealth : 0f, max = carEquipment.maxHealth;
+        if (current != _healthTextCurrent || max != _healthTextMax)
+        {
+            _healthTextCurrent = current;
+            _healthTextMax = max;
+            _healthText = current.ToString("0", CultureInfo.InvariantCulture) + "/" + max.ToString("0", CultureInfo.InvariantCulture);
+        }
+        return _healthText;
+    }
 }

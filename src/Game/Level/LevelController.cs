@@ -279,7 +279,7 @@ public partial class LevelController : Behaviour
         {
             _shownMinute = minute;
             _shownSecond = second;
-            txtPlayTime.text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minute, second);
+            txtPlayTime.text = ClockText(minute, second);
         }
         if (txtSpeed != null && carRb != null)
         {
@@ -308,13 +308,31 @@ public partial class LevelController : Behaviour
         }
     }
 
-    static readonly string?[] SpeedTexts = new string?[512];
+    // Every readout value of a normal level is made once, up front, so a running level formats nothing.
+    static string[]? _speedTexts, _clockTexts;
 
-    /// <summary>The speed readout's text; the common values are made once, so a running level does not allocate for it.</summary>
+    /// <summary>The speed readout's text.</summary>
     static string SpeedText(int speed)
     {
-        if (speed < 0 || speed >= SpeedTexts.Length) return speed.ToString(CultureInfo.InvariantCulture);
-        return SpeedTexts[speed] ??= speed.ToString(CultureInfo.InvariantCulture);
+        var table = _speedTexts ??= Table(512, static i => i.ToString(CultureInfo.InvariantCulture));
+        return speed >= 0 && speed < table.Length ? table[speed] : speed.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The play-time readout, "mm:ss".</summary>
+    static string ClockText(int minute, int second)
+    {
+        var table = _clockTexts ??= Table(60 * 60, static i => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", i / 60, i % 60));
+        int at = minute * 60 + second;
+        return minute >= 0 && second is >= 0 and < 60 && at < table.Length
+            ? table[at]
+            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minute, second);
+    }
+
+    static string[] Table(int count, Func<int, string> make)
+    {
+        var t = new string[count];
+        for (int i = 0; i < count; i++) t[i] = make(i);
+        return t;
     }
 
     /// <summary>All five targets are met at once.</summary>
@@ -468,14 +486,16 @@ public partial class LevelController : Behaviour
         if (!isPlay) yield break;
         var fx = SoundFx.Instance;
         if (fx == null) yield break;
-        switch (EnemyDestroyed)
+        var clip = EnemyDestroyed switch
         {
-            case 1: fx.FirstBloodSound(); break;
-            case 2: fx.DoubleKillSound(); break;
-            case 3: fx.TripleKillSound(); break;
-            case 4: fx.DominatingSound(); break;
-            case >= 5: fx.RampageSound(); break;
-        }
+            1 => fx.FirstBlood,
+            2 => fx.DoubleKill,
+            3 => fx.TripleKill,
+            4 => fx.Dominating,
+            >= 5 => fx.Rampage,
+            _ => null,
+        };
+        CombatSound.Play(clip, Vector3.Zero, 20f, 1f, 1f);
     }
 
     /// <summary>A destroyed bot may drop a pickup 2 m above where it died: nothing, missile, shield, nitro or first aid, evenly.</summary>

@@ -20,7 +20,7 @@ public sealed class CollisionForce : Behaviour
         float damage = RamDamage(relativeVelocity, DataManager.Instance?.CurrentCarData());
         other.GetComponentInParent<IDamageable>()?.TakeDamage(damage);
         GetComponent<IDamageable>()?.TakeDamage(damage * 0.5f);
-        SoundFx.Instance?.HitCarSound(transform.position);
+        CombatSound.RamHit(transform.position);
     }
 
     /// <summary>|v| × 0.025 plus the car's collision damage at its upgrade level (base + step × (level − 1)).</summary>

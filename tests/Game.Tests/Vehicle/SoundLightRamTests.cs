@@ -145,7 +145,7 @@ public class SoundLightRamTests
         Assert.Equal(expected, Assert.Single(botHealth.hits), 3);
         Assert.Equal(expected * 0.5f, Assert.Single(own.hits), 3);
         Assert.Empty(rockHealth.hits);
-        Assert.Single(EngineObject.FindObjectsOfType<AudioSource>(), s => s.name == "TempAudio - hit");
+        Assert.Single(EngineObject.FindObjectsOfType<AudioSource>(), s => s.isPlaying && s.clip?.name == "hit");
     }
 
     [Fact]
