@@ -35,6 +35,7 @@ internal static class ConsentDialogLayout
 
         root.gameObject.SetActive(false);
         var dialog = root.gameObject.AddComponent<UIConsent>();
+        dialog.title = title.rectTransform;
         dialog.animationIn = Korvo.PopupAnim.FadeIn;
         dialog.animationOut = Korvo.PopupAnim.FadeOut;
         dialog.positionStart = Korvo.MoveDirection.ParentPosition;

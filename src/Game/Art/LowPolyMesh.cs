@@ -159,6 +159,236 @@ public sealed class LowPolyMesh
         return this;
     }
 
+    /// <summary>
+    /// A side profile (points as (z, y), either winding, no self-crossings; concave is fine) extruded across X
+    /// from xMin to xMax. With a bevel every outline edge gets a 45° chamfer of that size, so bodies catch the
+    /// light along their edges instead of ending in hard box corners. Lean tips the sides in towards x = 0 by
+    /// that much per metre above leanFromY (a cabin's tumblehome). The piece is closed.
+    /// </summary>
+    public LowPolyMesh ExtrudeX(IReadOnlyList<Vector2> profile, float xMin, float xMax, float bevel, Color color,
+        float lean = 0f, float leanFromY = 0f, Color? capColor = null)
+    {
+        var full = Simplify(profile);
+        int n = full.Count;
+        if (n < 3) return this;
+        var cap = capColor ?? color;
+        bevel = MathF.Max(0f, MathF.Min(bevel, (xMax - xMin) * 0.45f));
+        var inset = bevel > 0f ? Offset(full, bevel) : full;
+
+        Vector3 At(float x, Vector2 p)
+        {
+            float shift = lean * (p.Y - leanFromY);
+            return new Vector3(x - MathF.Sign(x) * shift, p.Y, p.X);
+        }
+        Vector3[] Ring(float x, List<Vector2> pts)
+        {
+            var r = new Vector3[n];
+            for (int i = 0; i < n; i++) r[i] = At(x, pts[i]);
+            return r;
+        }
+
+        var rings = bevel > 0f
+            ? new[] { Ring(xMin, inset), Ring(xMin + bevel, full), Ring(xMax - bevel, full), Ring(xMax, inset) }
+            : new[] { Ring(xMin, full), Ring(xMax, full) };
+        for (int k = 0; k < n; k++)
+        {
+            int k1 = (k + 1) % n;
+            var e = full[k1] - full[k];
+            // Outline is counter-clockwise in (z, y), so the outside of an edge is its right-hand side.
+            var outward = new Vector3(0f, -e.X, e.Y);
+            for (int r = 0; r + 1 < rings.Length; r++)
+                QuadFacing(rings[r][k], rings[r][k1], rings[r + 1][k1], rings[r + 1][k], outward, color);
+        }
+        // The caps reuse the triangles of the clean outline on the inset one, wound as the outline is (a
+        // counter-clockwise (z, y) triangle faces -X), so they always close against the chamfer.
+        foreach (var (a, b, c) in EarClip(full))
+        {
+            AddWound(rings[0][a], rings[0][b], rings[0][c], cap);
+            AddWound(rings[^1][a], rings[^1][c], rings[^1][b], cap);
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// A profile (points as (x, r): along the axle and out from it) turned round the X axis in the given number of
+    /// sides: tyres, rims, hubs. Points on the axis (r = 0) close the piece there. Each outline edge can have its own
+    /// colour; the angle offset turns the facets (so neighbouring rings need not line up).
+    /// </summary>
+    public LowPolyMesh LatheX(IReadOnlyList<Vector2> profile, int sides, IReadOnlyList<Color> edgeColors, float angleOffset = 0f)
+    {
+        int n = profile.Count;
+        if (n < 3 || edgeColors.Count == 0) return this;
+        var pts = new List<Vector2>(profile);
+        var colors = new Color[n];
+        for (int k = 0; k < n; k++) colors[k] = edgeColors[Math.Min(k, edgeColors.Count - 1)];
+        if (SignedArea(pts) < 0f)
+        {
+            // Walk the outline the other way round; edge k then is the old edge n - 2 - k.
+            pts.Reverse();
+            var turned = new Color[n];
+            for (int k = 0; k < n; k++) turned[k] = colors[((n - 2 - k) % n + n) % n];
+            colors = turned;
+        }
+        var rings = new Vector3[sides][];
+        for (int s = 0; s < sides; s++)
+        {
+            float a = angleOffset + MathF.Tau * s / sides;
+            float c = MathF.Cos(a), sn = MathF.Sin(a);
+            rings[s] = new Vector3[n];
+            for (int i = 0; i < n; i++) rings[s][i] = new Vector3(pts[i].X, c * pts[i].Y, sn * pts[i].Y);
+        }
+        for (int k = 0; k < n; k++)
+        {
+            int k1 = (k + 1) % n;
+            var e = pts[k1] - pts[k];
+            var color = colors[k];
+            for (int s = 0; s < sides; s++)
+            {
+                int s1 = (s + 1) % sides;
+                float mid = angleOffset + MathF.Tau * (s + 0.5f) / sides;
+                // The outside of a counter-clockwise (x, r) outline is the right-hand side of each edge.
+                var outward = new Vector3(e.Y, -e.X * MathF.Cos(mid), -e.X * MathF.Sin(mid));
+                QuadFacing(rings[s][k], rings[s][k1], rings[s1][k1], rings[s1][k], outward, color);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>A lathe piece in one colour.</summary>
+    public LowPolyMesh LatheX(IReadOnlyList<Vector2> profile, int sides, Color color, float angleOffset = 0f)
+        => LatheX(profile, sides, new[] { color }, angleOffset);
+
+    static float SignedArea(IReadOnlyList<Vector2> p)
+    {
+        float a = 0f;
+        for (int i = 0; i < p.Count; i++)
+        {
+            var u = p[i];
+            var v = p[(i + 1) % p.Count];
+            a += u.X * v.Y - v.X * u.Y;
+        }
+        return a * 0.5f;
+    }
+
+    /// <summary>The outline counter-clockwise, without repeated or collinear points (they would leave slivers and T-joints).</summary>
+    static List<Vector2> Simplify(IReadOnlyList<Vector2> profile)
+    {
+        var pts = new List<Vector2>(profile);
+        if (SignedArea(pts) < 0f) pts.Reverse();
+        bool changed = true;
+        while (changed && pts.Count >= 3)
+        {
+            changed = false;
+            for (int i = 0; i < pts.Count && pts.Count >= 3; i++)
+            {
+                var a = pts[(i + pts.Count - 1) % pts.Count];
+                var b = pts[i];
+                var c = pts[(i + 1) % pts.Count];
+                float cross = (b.X - a.X) * (c.Y - b.Y) - (b.Y - a.Y) * (c.X - b.X);
+                // Nearly straight runs (a clamped arch top, say) count as straight: their slivers would drop out as degenerate.
+                if ((b - a).LengthSquared() < 1e-10f || MathF.Abs(cross) < 1e-3f * (b - a).Length() * (c - b).Length())
+                {
+                    pts.RemoveAt(i);
+                    changed = true;
+                    i--;
+                }
+            }
+        }
+        return pts;
+    }
+
+    /// <summary>A counter-clockwise outline moved inwards by d (mitred corners, held to 2.5 d so sharp corners stay put).</summary>
+    static List<Vector2> Offset(List<Vector2> pts, float d)
+    {
+        int n = pts.Count;
+        var result = new List<Vector2>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var a = pts[(i + n - 1) % n];
+            var b = pts[i];
+            var c = pts[(i + 1) % n];
+            // Inward normals of a counter-clockwise outline are the left-hand sides of its edges.
+            var n0 = Vector2.Normalize(new Vector2(-(b.Y - a.Y), b.X - a.X));
+            var n1 = Vector2.Normalize(new Vector2(-(c.Y - b.Y), c.X - b.X));
+            var m = n0 + n1;
+            float len = m.Length();
+            if (len < 1e-4f) { result.Add(b + n0 * d); continue; }
+            m /= len;
+            float k = d / MathF.Max(0.4f, Vector2.Dot(m, n0));
+            result.Add(b + m * k);
+        }
+        return result;
+    }
+
+    /// <summary>Triangles of a simple counter-clockwise polygon by ear clipping, as index triples.</summary>
+    static List<(int, int, int)> EarClip(List<Vector2> pts)
+    {
+        var idx = Enumerable.Range(0, pts.Count).ToList();
+        var tris = new List<(int, int, int)>(pts.Count);
+        static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        int guard = pts.Count * pts.Count + 10;
+        while (idx.Count > 3 && guard-- > 0)
+        {
+            int best = -1;
+            for (int i = 0; i < idx.Count && best < 0; i++)
+            {
+                int ia = idx[(i + idx.Count - 1) % idx.Count], ib = idx[i], ic = idx[(i + 1) % idx.Count];
+                var a = pts[ia];
+                var b = pts[ib];
+                var c = pts[ic];
+                // A corner that is straight to within rounding would make a sliver that drops out, leaving a hole.
+                if (Cross(a, b, c) <= 1e-3f * (b - a).Length() * (c - b).Length()) continue;
+                bool empty = true;
+                foreach (int j in idx)
+                {
+                    if (j == ia || j == ib || j == ic) continue;
+                    var p = pts[j];
+                    if (Cross(a, b, p) >= 0f && Cross(b, c, p) >= 0f && Cross(c, a, p) >= 0f) { empty = false; break; }
+                }
+                if (empty) best = i;
+            }
+            // No clean ear left (rounding on a near-straight run): take the most convex corner.
+            if (best < 0)
+            {
+                float most = float.MinValue;
+                for (int i = 0; i < idx.Count; i++)
+                {
+                    float cr = Cross(pts[idx[(i + idx.Count - 1) % idx.Count]], pts[idx[i]], pts[idx[(i + 1) % idx.Count]]);
+                    if (cr > most) { most = cr; best = i; }
+                }
+            }
+            tris.Add((idx[(best + idx.Count - 1) % idx.Count], idx[best], idx[(best + 1) % idx.Count]));
+            idx.RemoveAt(best);
+        }
+        if (idx.Count == 3) tris.Add((idx[0], idx[1], idx[2]));
+        return tris;
+    }
+
+    void QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
+    {
+        TriangleFacing(a, b, c, outward, color);
+        TriangleFacing(a, c, d, outward, color);
+    }
+
+    void AddWound(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) return;
+        Add(a, b, c, Vector3.Normalize(n), color);
+    }
+
+    void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (n.LengthSquared() < 1e-12f) return;
+        if (Vector3.Dot(n, outward) < 0f)
+        {
+            (b, c) = (c, b);
+            n = -n;
+        }
+        Add(a, b, c, Vector3.Normalize(n), color);
+    }
+
     /// <summary>Darkens (or brightens) a colour without touching its alpha.</summary>
     public static Color Shade(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
 
@@ -178,7 +408,11 @@ public sealed class LowPolyMesh
             (b, c) = (c, b);
             n = -n;
         }
-        n = Vector3.Normalize(n);
+        Add(a, b, c, Vector3.Normalize(n), color);
+    }
+
+    void Add(Vector3 a, Vector3 b, Vector3 c, Vector3 n, Color color)
+    {
         int i = _vertices.Count;
         _vertices.Add(a);
         _vertices.Add(b);

@@ -40,7 +40,8 @@ internal static class CarScreenLayout
         // Weapon slots.
         var slots = GarageUi.At("Slots", t, 1f, 0.5f, -250f, 60f, 400f, 560f);
         UiKit.Fill(slots, GarageUi.Dark, PopupArt.Rounded).raycastTarget = false;
-        UiKit.LabelKey("Title", slots, new Vector2(0f, 240f), new Vector2(360f, 56f), "car.weapons", 36f, UiKit.TextMuted, TextAnchor.MiddleCenter, true).resizeTextForBestFit = true;
+        var slotsTitle = UiKit.LabelKey("Title", slots, new Vector2(0f, 240f), new Vector2(360f, 56f), "car.weapons", 36f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
+        slotsTitle.resizeTextForBestFit = true;
         var left = Slot(slots, "SlotLeft", new Vector2(0f, 90f), "car.slotgun", GarageArt.SlotGun, out var leftPlaceholder);
         var right = Slot(slots, "SlotRight", new Vector2(0f, -145f), "car.slotmissile", GarageArt.SlotMissile, out var rightPlaceholder);
 
@@ -49,6 +50,7 @@ internal static class CarScreenLayout
         var wheelBtn = SkinButton(t, "BtnWheel", new Vector2(-330f, 230f), "garage.wheels", out var curWheel);
 
         var ui = root.gameObject.AddComponent<UICustomCar>();
+        ui.title = slotsTitle.rectTransform;
         ui.animationIn = PopupAnim.FadeIn;
         ui.animationOut = PopupAnim.FadeOut;
         ui.positionStart = MoveDirection.ParentPosition;
@@ -129,6 +131,7 @@ internal static class CarScreenLayout
         car.BtnUpgrade = upgrade;
 
         var ui = root.gameObject.AddComponent<UIUpgradeCar>();
+        ui.title = name.rectTransform;
         ui.positionStart = MoveDirection.LeftScreenEdge;
         ui.positionOut = MoveDirection.LeftScreenEdge;
         return ui;

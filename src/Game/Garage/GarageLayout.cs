@@ -88,6 +88,7 @@ internal static class GarageLayout
         back.gameObject.SetActive(false);
 
         var ui = root.gameObject.AddComponent<UIGarage>();
+        ui.title = carName.rectTransform;
         ui.animationIn = PopupAnim.FadeIn;
         ui.animationOut = PopupAnim.FadeOut;
         ui.positionStart = MoveDirection.ParentPosition;

@@ -5,7 +5,8 @@ namespace CarCombat;
 
 /// <summary>
 /// The garage's named screens for the --screen flag, so each can be rendered from a fresh data folder:
-/// "garage", "garage-locked", "carscreen", "upgrade", "paint", "wheels", "shop", "twoguns".
+/// "garage", "garage-locked", "carscreen", "upgrade", "paint", "wheels", "shop", "twoguns", "toast-garage", and "car-N" /
+/// "car-N-rear" (catalog car N on the stand, seen from the front or the back).
 /// </summary>
 internal static class GarageShortcuts
 {
@@ -19,6 +20,9 @@ internal static class GarageShortcuts
         {
             case "garage":
                 ui.ShowPopup<UIGarage>();
+                return true;
+            case "toast-garage":
+                ui.ShowPopup<UIGarage>(null, () => ui.GetUI<UIToast>()?.Toast("Not enough gold", 10f));
                 return true;
             case "garage-locked":
                 data.ChangeCurrentCarId(2);
@@ -55,8 +59,29 @@ internal static class GarageShortcuts
                 host.StartCoroutine(TurnToGuns());
                 return true;
             default:
-                return false;
+                return OpenCar(screen, host, ui, data);
         }
+    }
+
+    static bool OpenCar(string screen, Behaviour host, UIManager ui, DataManager data)
+    {
+        var parts = screen.Split('-');
+        if (parts.Length < 2 || parts[0] != "car" || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int id)) return false;
+        if (data.carDatas.GetCar(id) is null) return false;
+        data.ChangeCurrentCarId(id);
+        GarageController.Instance?.LoadCar(data.CurrentCarData());
+        ui.ShowPopup<UIGarage>();
+        if (parts.Length > 2 && parts[2] == "rear") host.StartCoroutine(TurnTo(150f, 0.55f));
+        return true;
+    }
+
+    static IEnumerator TurnTo(float x, float y)
+    {
+        yield return null;
+        var rig = EngineObject.FindObjectOfType<FreeLookRig>();
+        if (rig == null) yield break;
+        rig.xAxis.Value = x;
+        rig.yAxis.Value = y;
     }
 
     // One upgrade every second and a bit up to the top level, so a screenshot taken in those seconds

@@ -149,7 +149,8 @@ public class UICustomCar : PopupBase
         var card = Instantiate(WeaponItem, slot).GetComponent<WeaponItem>();
         if (card == null) return null;
         card.SetState(gun, true, left, !left);
-        card.transform.localScale = Vector3.One * 0.52f;
+        // As large as the slot allows: the shop card is 390 x 300, the slot 360 x 210.
+        card.transform.localScale = Vector3.One * 0.7f;
         return card;
     }
 

@@ -30,7 +30,7 @@ internal static class WeaponShopLayout
         unChoose.targetGraphic = panelImg;
         unChoose.transition = Selectable.Transition.None;
         var p = panelRt.transform;
-        UiKit.LabelKey("Title", p, new Vector2(-60f, 380f), new Vector2(600f, 80f), "shop.title", 54f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        var title = UiKit.LabelKey("Title", p, new Vector2(-60f, 380f), new Vector2(600f, 80f), "shop.title", 54f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
         var back = UiKit.Button("BtnBack", p, new Vector2(370f, 380f), new Vector2(90f, 90f), "", UiKit.AccentDark);
         GarageUi.Icon("Icon", back.transform, Vector2.Zero, 50f, Sprites.Get("icon_close"));
 
@@ -59,6 +59,7 @@ internal static class WeaponShopLayout
         _ = forSale;
 
         var ui = root.gameObject.AddComponent<UIAddWeapons>();
+        ui.title = title.rectTransform;
         ui.positionStart = MoveDirection.LeftScreenEdge;
         ui.positionOut = MoveDirection.LeftScreenEdge;
         ui.TxtGunType = txt[0];

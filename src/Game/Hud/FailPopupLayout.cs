@@ -9,6 +9,7 @@ internal static class FailPopupLayout
     {
         var (root, card) = ResultArt.Card(container, "UIFail", "DEFEATED", Red, new Vector2(1160f, 760f));
         var popup = root.gameObject.AddComponent<UIFail>();
+        popup.title = (RectTransform?)card.Find("Header/Title");
         popup.TxtTaskName = ResultArt.Mission(card, 170f);
         UiKit.Label("RewardCaption", card, new Vector2(0f, 50f), new Vector2(900f, 44f), "KILL BONUS", 32f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
         popup.TxtReward = ResultArt.Reward(card, "Reward", new Vector2(0f, -20f), 76f, new Color(1f, 0.84f, 0.3f));

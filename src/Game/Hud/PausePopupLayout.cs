@@ -18,6 +18,7 @@ internal static class PausePopupLayout
         widget.txtQuality = UiKit.Label("Value", box.transform, Vector2.Zero, new Vector2(280f, 80f), "MEDIUM", 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
 
         var popup = root.gameObject.AddComponent<UIPause>();
+        popup.title = (RectTransform?)card.Find("Header/Title");
         popup.selectSetting = widget;
         popup.BtnHome = UiKit.Button("BtnHome", card, new Vector2(-220f, -260f), new Vector2(380f, 120f), "HOME", UiKit.PanelLight, 52f);
         popup.BtnContinue = UiKit.Button("BtnContinue", card, new Vector2(220f, -260f), new Vector2(380f, 120f), "CONTINUE", UiKit.Green, 52f);

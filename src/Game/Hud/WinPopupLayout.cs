@@ -7,6 +7,7 @@ internal static class WinPopupLayout
     {
         var (root, card) = ResultArt.Card(container, "UIWin", "VICTORY!", UiKit.Green, new Vector2(1160f, 760f));
         var popup = root.gameObject.AddComponent<UIWin>();
+        popup.title = (RectTransform?)card.Find("Header/Title");
         popup.TxtTaskName = ResultArt.Mission(card, 170f);
         UiKit.Label("RewardCaption", card, new Vector2(0f, 50f), new Vector2(900f, 44f), "REWARD", 32f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
         popup.TxtReward = ResultArt.Reward(card, "Reward", new Vector2(0f, -20f), 76f, new Color(1f, 0.84f, 0.3f));

@@ -34,6 +34,7 @@ internal static class LoadingTaskLayout
         task.positionOut = Korvo.MoveDirection.ParentPosition;
         task.imageFill = fill;
         task.txtBattleId = battle;
+        task.title = battle.rectTransform;
         task.txtReward = reward;
         task.txtBattleTask = mission;
         task.btnGo = go;

@@ -8,7 +8,7 @@ internal static class AgePopupLayout
         var root = UiKit.PopupRoot("UIAge", container);
         UiKit.Fill(root, UiKit.Dim);
         var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1100f, 760f), UiKit.PanelColor);
-        UiKit.LabelKey("Title", card.transform, new Vector2(0f, 290f), new Vector2(1060f, 100f), "age.title", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var title = UiKit.LabelKey("Title", card.transform, new Vector2(0f, 290f), new Vector2(1060f, 100f), "age.title", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         UiKit.LabelKey("Hint", card.transform, new Vector2(0f, 215f), new Vector2(1000f, 50f), "age.hint", 32f, UiKit.TextMuted);
 
         var box = UiKit.Panel("AgeBox", card.transform, new Vector2(0f, 40f), new Vector2(360f, 220f), UiKit.PanelLight);
@@ -21,6 +21,7 @@ internal static class AgePopupLayout
         var done = UiKit.ButtonKey("BtnDone", card.transform, new Vector2(0f, -260f), new Vector2(440f, 120f), "common.confirm", UiKit.Accent, 52f);
 
         var popup = root.gameObject.AddComponent<UIAge>();
+        popup.title = title.rectTransform;
         popup.txtAge = age;
         popup.txtAutoClose = countdown;
         popup.btnDone = done.gameObject;

@@ -10,7 +10,7 @@ internal static class LanguagePopupLayout
         var root = UiKit.PopupRoot("UISelectLanguage", container);
         UiKit.Fill(root, UiKit.Dim);
         var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1560f, 660f), UiKit.PanelColor);
-        UiKit.LabelKey("Title", card.transform, new Vector2(0f, 265f), new Vector2(1400f, 100f), "language.title", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var title = UiKit.LabelKey("Title", card.transform, new Vector2(0f, 265f), new Vector2(1400f, 100f), "language.title", 64f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         var line = UiKit.Rect("Line", card.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 207f), new Vector2(240f, 6f));
         UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
 
@@ -25,6 +25,7 @@ internal static class LanguagePopupLayout
         var done = UiKit.ButtonKey("BtnDone", card.transform, new Vector2(0f, -215f), new Vector2(440f, 120f), "common.confirm", UiKit.Accent, 52f);
 
         var popup = root.gameObject.AddComponent<UISelectLanguage>();
+        popup.title = title.rectTransform;
         popup.Languages = list;
         popup.languageButton = ButtonTemplate();
         popup.bgNormal = PopupArtOutline.Normal;

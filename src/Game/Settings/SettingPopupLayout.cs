@@ -12,7 +12,7 @@ internal static class SettingPopupLayout
         UiKit.Fill(root, UiKit.Dim);
         var card = UiKit.Panel("Card", root, Vector2.Zero, new Vector2(1200f, 1040f), UiKit.PanelColor);
         var t = card.transform;
-        UiKit.LabelKey("Title", t, new Vector2(0f, 400f), new Vector2(1000f, 100f), "settings.title", 68f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        var title = UiKit.LabelKey("Title", t, new Vector2(0f, 400f), new Vector2(1000f, 100f), "settings.title", 68f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
         var line = UiKit.Rect("Line", t, new Vector2(0.5f, 0.5f), new Vector2(0f, 342f), new Vector2(200f, 6f));
         UiKit.Fill(line, UiKit.Accent, PopupArt.Rounded);
 
@@ -53,6 +53,7 @@ internal static class SettingPopupLayout
         widget.inputField = field;
 
         var popup = root.gameObject.AddComponent<UISetting>();
+        popup.title = title.rectTransform;
         popup.btnHome = home;
         popup.btnOk = ok;
         popup.selectSetting = widget;

@@ -12,6 +12,8 @@ public class PopupBase : Behaviour
     /// <summary>Raised when a hide has finished.</summary>
     public event Action? onHideCompleted;
     public RectTransform? rectTransform;
+    /// <summary>The popup's title, if it has one; a toast shown over the popup rests clear of it.</summary>
+    public RectTransform? title;
     /// <summary>Present means the popup fades in place instead of sliding.</summary>
     public CanvasGroup? canvasGroup;
     /// <summary>One-shot callback given to Show, run when the next hide finishes.</summary>

@@ -128,69 +128,8 @@ public static class CarFactory
 
         var paint = new LowPolyMesh();
         var trim = new LowPolyMesh();
-        var glass = new Color(0.15f, 0.2f, 0.28f);
-        var dark = new Color(0.12f, 0.12f, 0.13f);
+        CarBodies.Build(s, paint, trim);
         float hl = s.length * 0.5f, hw = s.width * 0.5f;
-
-        switch (s.shape)
-        {
-            case CarShape.Buggy:
-                paint.Wedge(new Vector3(0, baseY + s.bodyHeight * 0.5f, 0), new Vector3(s.width * 0.85f, s.bodyHeight, s.length), 0.75f, 0.9f, Color.white, 0.9f);
-                // Open roll cage instead of a closed cabin.
-                float cy = topY + s.cabinHeight * 0.5f;
-                foreach (float x in new[] { -hw * 0.7f, hw * 0.7f })
-                foreach (float z in new[] { -0.7f, 0.5f })
-                    trim.Box(new Vector3(x, cy, z), new Vector3(0.08f, s.cabinHeight, 0.08f), s.accent);
-                trim.Box(new Vector3(0, topY + s.cabinHeight, -0.1f), new Vector3(s.width * 0.75f, 0.08f, 1.35f), s.accent);
-                trim.Box(new Vector3(0, topY + 0.2f, -0.2f), new Vector3(s.width * 0.5f, 0.4f, 0.6f), dark);
-                break;
-            case CarShape.Pickup:
-                paint.Box(new Vector3(0, baseY + s.bodyHeight * 0.5f, 0), new Vector3(s.width, s.bodyHeight, s.length), Color.white);
-                paint.Wedge(new Vector3(0, topY + s.cabinHeight * 0.5f, hl * 0.2f), new Vector3(s.width * 0.92f, s.cabinHeight, s.length * 0.36f), 0.6f, 1f, Color.white, 0.9f);
-                trim.Wedge(new Vector3(0, topY + s.cabinHeight * 0.55f, hl * 0.2f + 0.01f), new Vector3(s.width * 0.94f, s.cabinHeight * 0.5f, s.length * 0.34f), 0.55f, 0.9f, glass, 0.9f);
-                // Open load bed with its rails.
-                trim.Box(new Vector3(0, topY + 0.01f, -hl * 0.55f), new Vector3(s.width * 0.85f, 0.02f, s.length * 0.38f), dark);
-                trim.Box(new Vector3(-hw * 0.95f, topY + 0.15f, -hl * 0.55f), new Vector3(0.08f, 0.3f, s.length * 0.38f), Color.white * 0.9f);
-                trim.Box(new Vector3(hw * 0.95f, topY + 0.15f, -hl * 0.55f), new Vector3(0.08f, 0.3f, s.length * 0.38f), Color.white * 0.9f);
-                break;
-            case CarShape.Suv:
-                paint.Box(new Vector3(0, baseY + s.bodyHeight * 0.5f, 0), new Vector3(s.width, s.bodyHeight, s.length), Color.white);
-                paint.Wedge(new Vector3(0, topY + s.cabinHeight * 0.5f, -hl * 0.12f), new Vector3(s.width * 0.94f, s.cabinHeight, s.length * 0.7f), 0.8f, 1f, Color.white, 0.92f);
-                trim.Wedge(new Vector3(0, topY + s.cabinHeight * 0.55f, -hl * 0.12f), new Vector3(s.width * 0.96f, s.cabinHeight * 0.5f, s.length * 0.68f), 0.78f, 0.98f, glass, 0.92f);
-                trim.Box(new Vector3(0, topY + s.cabinHeight + 0.05f, -hl * 0.15f), new Vector3(s.width * 0.8f, 0.06f, s.length * 0.5f), s.accent);
-                break;
-            case CarShape.Sports:
-                paint.Wedge(new Vector3(0, baseY + s.bodyHeight * 0.5f, 0), new Vector3(s.width, s.bodyHeight, s.length), 0.7f, 0.95f, Color.white, 0.95f);
-                paint.Wedge(new Vector3(0, topY + s.cabinHeight * 0.5f, -hl * 0.15f), new Vector3(s.width * 0.8f, s.cabinHeight, s.length * 0.42f), 0.35f, 0.55f, Color.white, 0.85f);
-                trim.Wedge(new Vector3(0, topY + s.cabinHeight * 0.5f, -hl * 0.15f + 0.02f), new Vector3(s.width * 0.82f, s.cabinHeight * 0.7f, s.length * 0.4f), 0.3f, 0.5f, glass, 0.85f);
-                trim.Box(new Vector3(0, topY + 0.25f, -hl * 0.95f), new Vector3(s.width * 0.9f, 0.06f, 0.3f), s.accent);
-                break;
-            case CarShape.Truck:
-                paint.Box(new Vector3(0, baseY + s.bodyHeight * 0.5f, 0), new Vector3(s.width, s.bodyHeight, s.length), Color.white);
-                paint.Box(new Vector3(0, topY + s.cabinHeight * 0.5f, hl * 0.35f), new Vector3(s.width * 0.95f, s.cabinHeight, s.length * 0.28f), Color.white);
-                trim.Box(new Vector3(0, topY + s.cabinHeight * 0.6f, hl * 0.35f + 0.01f), new Vector3(s.width * 0.97f, s.cabinHeight * 0.45f, s.length * 0.26f), glass);
-                trim.Box(new Vector3(0, topY + 0.35f, -hl * 0.35f), new Vector3(s.width * 0.9f, 0.7f, s.length * 0.5f), s.accent);
-                break;
-            default:
-                paint.Wedge(new Vector3(0, baseY + s.bodyHeight * 0.5f, 0), new Vector3(s.width, s.bodyHeight, s.length), 0.85f, 0.9f, Color.white, 0.9f);
-                paint.Wedge(new Vector3(0, topY + s.cabinHeight * 0.5f, -hl * 0.1f), new Vector3(s.width * 0.8f, s.cabinHeight, s.length * 0.5f), 0.7f, 0.85f, Color.white, 0.85f);
-                trim.Box(new Vector3(0, topY + s.cabinHeight * 0.55f, -hl * 0.1f + s.length * 0.2f), new Vector3(s.width * 0.6f, 0.12f, 0.05f), glass);
-                // Armour plates and a ram.
-                trim.Box(new Vector3(-hw - 0.03f, baseY + s.bodyHeight * 0.5f, 0), new Vector3(0.06f, s.bodyHeight * 0.8f, s.length * 0.8f), s.accent);
-                trim.Box(new Vector3(hw + 0.03f, baseY + s.bodyHeight * 0.5f, 0), new Vector3(0.06f, s.bodyHeight * 0.8f, s.length * 0.8f), s.accent);
-                trim.Wedge(new Vector3(0, baseY + 0.25f, hl + 0.15f), new Vector3(s.width * 0.9f, 0.5f, 0.3f), 0.3f, 1f, s.accent);
-                break;
-        }
-        // Bumpers and a skid plate for every shape.
-        trim.Box(new Vector3(0, baseY + 0.12f, hl + 0.06f), new Vector3(s.width * 0.95f, 0.22f, 0.14f), dark);
-        trim.Box(new Vector3(0, baseY + 0.12f, -hl - 0.06f), new Vector3(s.width * 0.95f, 0.22f, 0.14f), dark);
-        trim.Box(new Vector3(0, baseY - 0.02f, 0), new Vector3(s.width * 0.6f, 0.04f, s.length * 0.7f), dark);
-        // Fenders over the wheels.
-        for (int i = 0; i < 4; i++)
-        {
-            var w = WheelPosition(s, i);
-            trim.Box(new Vector3(w.X * 1.02f, baseY + 0.04f, w.Z), new Vector3(s.wheelWidth + 0.1f, 0.08f, s.wheelRadius * 2.1f), dark);
-        }
 
         var body = new GameObject(BodyName);
         body.transform.SetParent(root.transform, false);
@@ -233,17 +172,8 @@ public static class CarFactory
     public static Vector3 HoodPoint(CarBlueprint s)
     {
         float topY = WheelCentreY(s) + s.bodyLift + s.bodyHeight;
-        float l = s.length, hl = l * 0.5f;
-        // Front edge of each shape's cabin at the bonnet, as BuildShell lays it out.
-        float cabinFront = s.shape switch
-        {
-            CarShape.Buggy => 0.6f,
-            CarShape.Pickup => hl * 0.2f + l * 0.18f,
-            CarShape.Suv => -hl * 0.12f + l * 0.35f,
-            CarShape.Sports => -hl * 0.15f + l * 0.21f,
-            CarShape.Truck => hl * 0.35f + l * 0.14f,
-            _ => -hl * 0.1f + l * 0.25f,
-        };
+        float hl = s.length * 0.5f;
+        float cabinFront = CarBodies.Measure(s).cabinFront;
         float z = MathF.Min(cabinFront + 0.3f, hl - 0.35f);
         return new Vector3(0f, topY + 0.4f, z);
     }
@@ -280,15 +210,16 @@ public static class CarFactory
         var light = root.AddComponent<KV_CarLight>();
         float baseY = WheelCentreY(s) + s.bodyLift;
         float hl = s.length * 0.5f, hw = s.width * 0.5f;
-        float lampY = baseY + s.bodyHeight * 0.7f;
+        var layout = CarBodies.Measure(s);
+        float lampY = layout.frontLampY, rearY = layout.rearLampY;
         var white = new Color(1f, 0.97f, 0.85f);
         var red = new Color(0.9f, 0.05f, 0.05f);
         var amber = new Color(1f, 0.6f, 0.05f);
 
         light.HeadLight = Lamp(root, "HeadLight", new Vector3(0, lampY, hl + 0.01f), hw * 0.7f, white, true, true);
         light.FlareLight = Lamp(root, "FlareLight", new Vector3(0, lampY + 0.02f, hl + 0.02f), hw * 0.7f, white * 0.8f, true, false);
-        light.BrakeLight = Lamp(root, "BrakeLight", new Vector3(0, lampY, -hl - 0.01f), hw * 0.75f, red, false, false);
-        light.ReverseLight = Lamp(root, "ReverseLight", new Vector3(0, lampY - 0.12f, -hl - 0.01f), hw * 0.3f, white, false, false);
+        light.BrakeLight = Lamp(root, "BrakeLight", new Vector3(0, rearY, -hl - 0.01f), hw * 0.75f, red, false, false);
+        light.ReverseLight = Lamp(root, "ReverseLight", new Vector3(0, rearY - 0.12f, -hl - 0.01f), hw * 0.3f, white, false, false);
         light.TurnLeftLight = Lamp(root, "TurnLeftLight", new Vector3(-hw * 0.9f, lampY - 0.1f, hl + 0.01f), 0f, amber, false, false);
         light.TurnRightLight = Lamp(root, "TurnRightLight", new Vector3(hw * 0.9f, lampY - 0.1f, hl + 0.01f), 0f, amber, false, false);
     }
