@@ -10,6 +10,9 @@ public static class Program
     {
         // The figures are printed with interpolated strings; they read the same on every machine.
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        // `--returning-player DIR` readies a data folder for the start-up bench instead of benchmarking.
+        int dir = Array.IndexOf(args, "--returning-player");
+        if (dir >= 0 && dir + 1 < args.Length) return ReturningPlayer.Answer(args[dir + 1]);
         bool quick = args.Contains("--quick");
         Console.WriteLine(quick ? "Benchmarks (quick)" : "Benchmarks");
         Debug.consoleEnabled = false;

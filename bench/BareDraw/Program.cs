@@ -133,7 +133,7 @@ public static unsafe class Program
         return 0;
     }
 
-    /// <summary>A bare window's start: open it, draw one frame with text, say when, close.</summary>
+    /// <summary>A bare window's start: open it, draw one frame with text, say when and how much memory it holds, close.</summary>
     static int FirstFrame()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -142,7 +142,8 @@ public static unsafe class Program
         Raylib.ClearBackground(RlColor.SkyBlue);
         Raylib.DrawText("Loading", 560, 340, 40, RlColor.White);
         Raylib.EndDrawing();
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare: First frame drawn {0:F2} s after the process started", ProcessClock.SecondsSinceStart()));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare: First frame drawn {0:F2} s after the process started; resident {1:F1} MiB",
+            ProcessClock.SecondsSinceStart(), Environment.WorkingSet / 1048576.0));
         Raylib.CloseWindow();
         return 0;
     }

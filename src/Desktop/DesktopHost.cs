@@ -35,6 +35,7 @@ public sealed class DesktopHost
     readonly InputBridge _input = new();
     readonly FrameStats _stats = new();
     int _width, _height;
+    bool _garageShown;
 
     public DesktopHost(LaunchOptions options) => _options = options;
 
@@ -99,6 +100,7 @@ public sealed class DesktopHost
     {
         if (_options.Screenshot is not null)
             Console.WriteLine("Screenshots need a window: --screenshot is ignored with --headless (run under xvfb-run without --headless to save one).");
+        GameController.garageShown += NoteGarageShown;
         if (!StartGame(out int exit)) return exit;
         int frame = 0;
         while (!Application.quitRequested && (_options.Frames is not { } n || frame < n))
@@ -108,6 +110,13 @@ public sealed class DesktopHost
             host.Step(1f / FrameRate());
             _stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             frame++;
+            if (_garageShown)
+            {
+                // Fixed steps: the game time it took is what the start-up sequence waits by design.
+                _garageShown = false;
+                GameController.garageShown -= NoteGarageShown;
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "[DesktopHost] Garage on screen after {0:F2} s of game time", Time.unscaledTime));
+            }
             if (frame == MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory after warm-up: " + MemoryReport.Line());
         }
         if (frame >= MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory at the end: " + MemoryReport.Line());
@@ -143,6 +152,7 @@ public sealed class DesktopHost
             renderer.Load();
             CreateSeams();
             host.render = DrawFrame;
+            GameController.garageShown += NoteGarageShown;
             if (!StartGame(out int exit)) return exit;
             started = true;
             Loop(host);
@@ -191,6 +201,14 @@ public sealed class DesktopHost
             for (int i = 0; i < _services.Count; i++) Guard(_services[i]);
             frame++;
             if (frame == 1) Debug.Log(string.Format(CultureInfo.InvariantCulture, "[DesktopHost] First frame drawn {0:F2} s after the process started", ProcessClock.SecondsSinceStart()));
+            if (_garageShown)
+            {
+                // The step that finished the garage's entrance has drawn it: start-up is over.
+                _garageShown = false;
+                GameController.garageShown -= NoteGarageShown;
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "[DesktopHost] Garage on screen {0:F2} s after the process started ({1:F2} s of game time); memory: {2}",
+                    ProcessClock.SecondsSinceStart(), Time.unscaledTime, MemoryReport.Line()));
+            }
 
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds;
             _stats.Add(work * 1000.0);
@@ -198,6 +216,8 @@ public sealed class DesktopHost
             if (work < budget) _input.WaitPolling(budget - work);
         }
     }
+
+    void NoteGarageShown() => _garageShown = true;
 
     /// <summary>The engine's render phase: sky and meshes, then the overlays in order, then present.</summary>
     void DrawFrame()

@@ -13,10 +13,29 @@ public static class GameBoot
     static Task<CatalogSet>? _preload;
 
     /// <summary>
-    /// Starts reading and checking the catalogs on a worker thread, so a host can open its window meanwhile;
-    /// <see cref="Start"/> takes the result (or reads them itself when nothing was started).
+    /// Starts reading and checking the catalogs, making the sounds and painting the pictures on worker threads,
+    /// so a host can open its window meanwhile; <see cref="Start"/> takes the catalogs (or reads them itself
+    /// when nothing was started).
     /// </summary>
-    public static void BeginPreload() => _preload ??= Task.Run(() => Catalogs.Load());
+    public static void BeginPreload()
+    {
+        SoundBank.PrepareInBackground();
+        _preload ??= Task.Run(() =>
+        {
+            var catalogs = LoadChecked();
+            // The garage's pictures are painted while the splash runs, not when its screens are built.
+            GarageArt.Register(catalogs);
+            Task.Run(Sprites.PrepareAll);
+            return catalogs;
+        });
+    }
+
+    static CatalogSet LoadChecked()
+    {
+        var catalogs = Catalogs.Load();
+        LevelPlacement.Validate(catalogs.levels, Catalogs.LevelsFile);
+        return catalogs;
+    }
 
     /// <summary>Call once after creating the engine host; throws <see cref="ContentException"/> for broken content.</summary>
     public static void Start(LaunchOptions options)
@@ -32,8 +51,7 @@ public static class GameBoot
         // Authored content is checked before anything is shown, so a broken file stops the start with one message.
         var preload = _preload;
         _preload = null;
-        var catalogs = preload is not null ? preload.GetAwaiter().GetResult() : Catalogs.Load();
-        LevelPlacement.Validate(catalogs.levels, Catalogs.LevelsFile);
+        var catalogs = preload is not null ? preload.GetAwaiter().GetResult() : LoadChecked();
         if (options.Seed is int seed) Random.InitState(seed);
 
         // Registration order is the build order: the splash scene is index 0, the start scene.

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Korvo;
 
 namespace CarCombat;
@@ -38,6 +39,12 @@ public class GameController : Singleton<GameController>
     }
 
     protected override bool persistent => true;
+
+    /// <summary>Raised when the garage has finished appearing at the end of start-up; hosts time their start by it.</summary>
+    public static event Action? garageShown;
+
+    [ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(static () => garageShown = null);
 
     protected override void Start()
     {
@@ -192,7 +199,7 @@ public class GameController : Singleton<GameController>
     public void StartGarage()
     {
         ApplyVolumes();
-        UIManager.Instance?.ShowPopup<UIGarage>(null, null, 0f, true);
+        UIManager.Instance?.ShowPopup<UIGarage>(null, static () => garageShown?.Invoke(), 0f, true);
     }
 
     void ApplyVolumes()

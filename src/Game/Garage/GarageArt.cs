@@ -22,7 +22,7 @@ public static class GarageArt
     public const string TabOff = "garage_tab_off";
 
     static readonly Dictionary<string, Func<Sprite>> Painters = new(StringComparer.Ordinal);
-    static readonly Func<string, Sprite?> PaintByName = name => Painters.TryGetValue(name, out var p) ? p() : null;
+    static readonly Func<string, Sprite?> PaintByName = Paint;
 
     /// <summary>Registers the thumbnails of these catalogs and the garage's own pictures.</summary>
     public static void Register(CatalogSet catalogs)
@@ -69,6 +69,14 @@ public static class GarageArt
                 }
             Sprites.AddPainter(Painters.Keys.ToArray(), PaintByName);
         }
+    }
+
+    // Pictures are painted on workers too: look the painter up under the lock, paint outside it.
+    static Sprite? Paint(string name)
+    {
+        Func<Sprite>? painter;
+        lock (Painters) Painters.TryGetValue(name, out painter);
+        return painter?.Invoke();
     }
 
     /// <summary>The picture of a catalog thumbnail name; null (quietly) for none.</summary>

@@ -27,6 +27,45 @@ public class SpriteAndHoldTests
     }
 
     [Fact]
+    public async Task A_sprite_being_painted_holds_up_only_its_own_callers_and_a_failed_paint_is_asked_again()
+    {
+        using var painting = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        int failuresLeft = 1;
+        // Soft round dots, so the every-sprite check above accepts these names too.
+        static Sprite Dot(string name)
+        {
+            var p = new SpritePainter(16, 16);
+            p.Fill(SpritePainter.Circle(8, 8, 6), Color.white);
+            return p.ToSprite(name);
+        }
+        Sprites.AddPainter(new[] { "test_slow_dot", "test_quick_dot", "test_flaky_dot" }, name =>
+        {
+            if (name == "test_slow_dot")
+            {
+                painting.Set();
+                release.Wait(TimeSpan.FromSeconds(10));
+            }
+            if (name == "test_flaky_dot" && failuresLeft-- > 0) throw new InvalidOperationException("paint failed");
+            return Dot(name);
+        });
+
+        var slow = Task.Run(() => Sprites.Get("test_slow_dot"));
+        Assert.True(painting.Wait(TimeSpan.FromSeconds(10)));
+        var quick = Task.Run(() => Sprites.Get("test_quick_dot"));
+        // Throws a timeout when painting one sprite holds up another.
+        Assert.NotNull(await quick.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.False(slow.IsCompleted);
+        release.Set();
+        var painted = await slow;
+        Assert.NotNull(painted);
+        Assert.Same(painted, Sprites.Get("test_slow_dot"));
+
+        Assert.Throws<InvalidOperationException>(() => Sprites.Get("test_flaky_dot"));
+        Assert.NotNull(Sprites.Get("test_flaky_dot"));
+    }
+
+    [Fact]
     public void A_bordered_bar_fills_as_a_nine_slice_cut_at_the_fill()
     {
         var f = new UiFixture();

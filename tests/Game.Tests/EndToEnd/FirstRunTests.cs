@@ -83,6 +83,30 @@ public sealed class FirstRunTests : IDisposable
     }
 
     [Fact]
+    public void A_returning_players_start_ends_on_the_garage_announced_once_its_entrance_is_done()
+    {
+        // The first start makes the save; both questions answered in it make the next start a returning player's.
+        Assert.True(Boot().StepUntil(() => Showing<UISelectLanguage>() != null, Frame, 45 * 10));
+        var record = FileDataHelper.Load<PlayerModel>(Application.identifier)!;
+        record.chooseLang = record.chooseAge = true;
+        FileDataHelper.Save(Application.identifier, record);
+
+        var host = Boot();
+        int raised = 0;
+        float alphaWhenRaised = -1f;
+        GameController.garageShown += () =>
+        {
+            raised++;
+            alphaWhenRaised = Showing<UIGarage>()?.canvasGroup?.alpha ?? -1f;
+        };
+        Assert.True(host.StepUntil(() => raised > 0, Frame, 45 * 10), "the garage never finished appearing");
+        Assert.Equal(1f, alphaWhenRaised);
+        host.StepSeconds(2f);
+        Assert.Equal(1, raised);
+        Assert.Equal([nameof(UIGarage)], UIManager.PopupList.Where(p => p.gameObject.activeInHierarchy).Select(p => p.GetType().Name));
+    }
+
+    [Fact]
     public void An_unanswered_question_closes_by_itself_and_is_asked_again_at_the_next_start()
     {
         var host = Boot();

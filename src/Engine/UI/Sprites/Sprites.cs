@@ -10,7 +10,9 @@ namespace Engine;
 /// </summary>
 public static class Sprites
 {
-    static readonly Dictionary<string, Sprite?> Cache = new(StringComparer.Ordinal);
+    // One slot per name: a sprite is painted once, by whichever thread asks first, outside the table's lock,
+    // so a worker painting ahead never holds up the main thread asking for another sprite.
+    static readonly Dictionary<string, Lazy<Sprite?>> Cache = new(StringComparer.Ordinal);
     static readonly List<(IReadOnlyList<string> names, Func<string, Sprite?> paint)> Painters = new();
     static readonly List<string> Names = new(SpriteFactory.Names);
 
@@ -23,22 +25,48 @@ public static class Sprites
     /// <summary>The sprite of that name, drawn on first use; null (with a warning) for an unknown name.</summary>
     public static Sprite? Get(string name)
     {
+        Lazy<Sprite?>? slot;
         lock (Cache)
         {
-            if (Cache.TryGetValue(name, out var s)) return s;
-            s = SpriteFactory.Create(name);
-            for (int i = 0; s is null && i < Painters.Count; i++)
-                if (Painters[i].names.Contains(name)) s = Painters[i].paint(name);
-            if (s is null) Debug.LogWarning("[Sprites] No sprite named '" + name + "'");
-            Cache[name] = s;
-            return s;
+            if (!Cache.TryGetValue(name, out slot))
+            {
+                slot = new Lazy<Sprite?>(() => Paint(name), LazyThreadSafetyMode.ExecutionAndPublication);
+                Cache[name] = slot;
+            }
         }
+        try
+        {
+            return slot.Value;
+        }
+        catch
+        {
+            // A painter that failed is asked again next time, as if it had never been asked.
+            lock (Cache)
+            {
+                if (Cache.TryGetValue(name, out var current) && current == slot) Cache.Remove(name);
+            }
+            throw;
+        }
+    }
+
+    static Sprite? Paint(string name)
+    {
+        var s = SpriteFactory.Create(name);
+        if (s is null)
+        {
+            (IReadOnlyList<string> names, Func<string, Sprite?> paint)[] painters;
+            lock (Cache) painters = Painters.ToArray();
+            for (int i = 0; s is null && i < painters.Length; i++)
+                if (painters[i].names.Contains(name)) s = painters[i].paint(name);
+        }
+        if (s is null) Debug.LogWarning("[Sprites] No sprite named '" + name + "'");
+        return s;
     }
 
     /// <summary>Registers a sprite of the game's own under a name (replaces a drawn one).</summary>
     public static void Register(Sprite sprite)
     {
-        lock (Cache) Cache[sprite.name] = sprite;
+        lock (Cache) Cache[sprite.name] = new Lazy<Sprite?>(sprite);
     }
 
     /// <summary>
@@ -59,9 +87,12 @@ public static class Sprites
     }
 
     /// <summary>Draws every sprite now, so the first screen does not pay for them.</summary>
-    public static void PrepareAll()
+    public static void PrepareAll() => Prepare(names);
+
+    /// <summary>Draws these sprites now (any thread), so their first use finds them ready.</summary>
+    public static void Prepare(IEnumerable<string> paints)
     {
-        foreach (var n in names) Get(n);
+        foreach (var n in paints) Get(n);
     }
 
     internal static void RegisterProvider()
