@@ -118,6 +118,8 @@ public sealed class DesktopHost
                 Debug.Log(string.Format(CultureInfo.InvariantCulture, "[DesktopHost] Garage on screen after {0:F2} s of game time", Time.unscaledTime));
             }
             if (frame == MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory after warm-up: " + MemoryReport.Line());
+            if (frame > MemoryReport.WarmUpFrames && frame % MemoryReport.EveryFrames == 0)
+                Debug.Log("[DesktopHost] Memory at frame " + frame.ToString(CultureInfo.InvariantCulture) + ": " + MemoryReport.Line());
         }
         if (frame >= MemoryReport.WarmUpFrames) Debug.Log("[DesktopHost] Memory at the end: " + MemoryReport.Line());
         host.Shutdown();
