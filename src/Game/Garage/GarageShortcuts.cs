@@ -83,6 +83,18 @@ internal static class GarageShortcuts
         GarageController.Instance?.CurCustomize?.OnWheelLoaded(wheel);
     }
 
+    // One upgrade every second and a bit up to the top level, so a screenshot taken in those seconds
+    // catches the sparks and the level bar moving.
+    static IEnumerator UpgradeAll(UIManager ui)
+    {
+        var screen = ui.GetUI<UICustomCar>();
+        for (int i = 0; i < 4 && screen != null; i++)
+        {
+            screen.OnUpgradeCar();
+            yield return new WaitForSeconds(1.3f);
+        }
+    }
+
     // A view from above and behind shows both guns on the roof.
     static IEnumerator TurnToGuns()
     {
