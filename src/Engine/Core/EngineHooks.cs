@@ -10,6 +10,7 @@ public static class EngineHooks
 {
     static readonly List<(int order, Action action)>[] Phases = CreatePhases();
     static readonly List<Action> Resets = new();
+    static readonly List<Action> Unloads = new();
 
     static List<(int, Action)>[] CreatePhases()
     {
@@ -33,6 +34,22 @@ public static class EngineHooks
     public static void OnReset(Action action)
     {
         lock (Resets) Resets.Add(action);
+    }
+
+    /// <summary>
+    /// Adds a callback run after each scene unload, once its objects are destroyed. Static caches that
+    /// point into scenes drop their dead entries here, or a destroyed level stays reachable through them.
+    /// </summary>
+    public static void OnSceneUnloaded(Action action)
+    {
+        lock (Unloads) Unloads.Add(action);
+    }
+
+    internal static void RunSceneUnloaded()
+    {
+        Action[] copy;
+        lock (Unloads) copy = Unloads.ToArray();
+        foreach (var u in copy) u();
     }
 
     internal static void Run(FramePhase phase)

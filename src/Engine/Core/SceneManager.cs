@@ -215,6 +215,7 @@ public static class SceneManager
         scene.isLoaded = false;
         Loaded.Remove(scene);
         if (_active == scene) _active = Loaded.Count > 0 ? Loaded[0] : null;
+        EngineHooks.RunSceneUnloaded();
         sceneUnloaded?.Invoke(scene);
     }
 

@@ -56,6 +56,13 @@ public sealed class Collision
         return _count;
     }
 
+    internal void Forget()
+    {
+        _self = _other = null;
+        Array.Clear(_points);
+        _count = 0;
+    }
+
     internal void Add(in ContactPoint p)
     {
         if (_count == _points.Length) Array.Resize(ref _points, _count * 2);

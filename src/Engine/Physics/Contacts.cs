@@ -16,6 +16,14 @@ internal static class Contacts
         public int seen = -1;
         public bool entered;
         public readonly Collision forA = new(), forB = new();
+
+        // A pooled pair must not keep its colliders (and through them whole destroyed levels) alive.
+        public void Forget()
+        {
+            a = b = null!;
+            forA.Forget();
+            forB.Forget();
+        }
     }
 
     static readonly Dictionary<(int, int), Pair> Touching = new();
@@ -33,6 +41,7 @@ internal static class Contacts
         Events.Clear();
         Ended.Clear();
         Released.Clear();
+        Pool.Clear();
         _step = 0;
     }
 
@@ -163,7 +172,11 @@ internal static class Contacts
             }
         }
         Events.Clear();
-        foreach (var p in Released) Pool.Push(p);
+        foreach (var p in Released)
+        {
+            p.Forget();
+            Pool.Push(p);
+        }
         Released.Clear();
     }
 

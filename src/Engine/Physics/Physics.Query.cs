@@ -44,6 +44,14 @@ public static partial class Physics
             return false;
         };
 
+        /// <summary>Drops what the last query saw, so the query's own lists hold no collider between calls.</summary>
+        internal static void Forget()
+        {
+            AllHits.Clear();
+            OverlapHits.Clear();
+            _exclude = null;
+        }
+
         static RaycastHit MakeHit(Collider c, JVector n, float lambda) => new()
         {
             point = (_origin.ToN() + _dir.ToN() * lambda),
@@ -82,7 +90,9 @@ public static partial class Physics
             if (w is null || !Setup(origin, direction, maxDistance, mask, triggers, exclude)) return false;
             // The bound is exclusive in the library; nudge it so a hit exactly at maxDistance counts.
             float max = _max < float.MaxValue ? _max * (1f + 1e-6f) + 1e-6f : _max;
-            if (!w.DynamicTree.RayCast(_origin, _dir, max, Pre, Outside, out var proxy, out var n, out float lambda)) return false;
+            bool found = w.DynamicTree.RayCast(_origin, _dir, max, Pre, Outside, out var proxy, out var n, out float lambda);
+            _exclude = null;
+            if (!found) return false;
             var c = PhysicsWorld.ColliderOf(proxy);
             if (c is null) return false;
             hit = MakeHit(c, n, lambda);

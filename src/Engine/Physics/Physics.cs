@@ -112,7 +112,9 @@ public static partial class Physics
     {
         PhysicsWorld.Flush();
         Query.All(origin, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction));
-        return Query.AllHits.ToArray();
+        var all = Query.AllHits.ToArray();
+        Query.Forget();
+        return all;
     }
 
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -125,6 +127,9 @@ public static partial class Physics
         Query.All(origin, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction));
         int n = Math.Min(results.Length, Query.AllHits.Count);
         for (int i = 0; i < n; i++) results[i] = Query.AllHits[i];
+        // Slots past the count would keep colliders of earlier calls (and their levels) alive.
+        Array.Clear(results, n, results.Length - n);
+        Query.Forget();
         return n;
     }
 
@@ -151,7 +156,9 @@ public static partial class Physics
     {
         PhysicsWorld.Flush();
         Query.Overlap(position, radius, layerMask, HitsTriggers(queryTriggerInteraction));
-        return Query.OverlapHits.ToArray();
+        var all = Query.OverlapHits.ToArray();
+        Query.Forget();
+        return all;
     }
 
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -160,6 +167,8 @@ public static partial class Physics
         Query.Overlap(position, radius, layerMask, HitsTriggers(queryTriggerInteraction));
         int n = Math.Min(results.Length, Query.OverlapHits.Count);
         for (int i = 0; i < n; i++) results[i] = Query.OverlapHits[i];
+        Array.Clear(results, n, results.Length - n);
+        Query.Forget();
         return n;
     }
 
@@ -167,7 +176,9 @@ public static partial class Physics
     {
         PhysicsWorld.Flush();
         Query.Overlap(position, radius, layerMask, HitsTriggers(queryTriggerInteraction));
-        return Query.OverlapHits.Count > 0;
+        bool any = Query.OverlapHits.Count > 0;
+        Query.Forget();
+        return any;
     }
 
     static bool HitsTriggers(QueryTriggerInteraction q) => q switch

@@ -35,6 +35,17 @@ internal static partial class PhysicsWorld
         EngineHooks.OnReset(Reset);
         EngineHooks.OnPhase(FramePhase.PhysicsStep, Step);
         EngineHooks.OnPhase(FramePhase.PhysicsCallbacks, Contacts.Dispatch);
+        EngineHooks.OnSceneUnloaded(TrimAfterUnload);
+    }
+
+    /// <summary>
+    /// The library keeps removed contacts in the spare slots of its lists, and those point at the removed
+    /// bodies and so at the objects of the level that just went; trimming lets that level be collected.
+    /// </summary>
+    static void TrimAfterUnload()
+    {
+        if (_inStep || world is null) return;
+        world.Trim();
     }
 
     internal static void Reset()

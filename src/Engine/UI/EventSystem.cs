@@ -205,4 +205,17 @@ public sealed class EventSystem
     }
 
     internal static void Reset() => current = new EventSystem();
+
+    /// <summary>Drops destroyed objects from the pointer's state, or an unloaded scene stays reachable through it.</summary>
+    internal void ForgetDestroyed()
+    {
+        var e = _pointer;
+        if (!e.pointerPress) e.pointerPress = null;
+        if (!e.rawPointerPress) e.rawPointerPress = null;
+        if (!e.pointerDrag) e.pointerDrag = null;
+        if (!e.pointerEnter) e.pointerEnter = null;
+        if (!e.pointerCurrentRaycast.gameObject) e.pointerCurrentRaycast = default;
+        if (!e.pointerPressRaycast.gameObject) e.pointerPressRaycast = default;
+        if (!_selected) _selected = null;
+    }
 }

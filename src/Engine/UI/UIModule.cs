@@ -16,5 +16,6 @@ internal static class UIModule
             EventSystem.Reset();
             Sprites.RegisterProvider();
         });
+        EngineHooks.OnSceneUnloaded(static () => EventSystem.current.ForgetDestroyed());
     }
 }

@@ -10,11 +10,20 @@ public static class BotHealthBarPool
     static GameObject? _holder;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineHooks.OnReset(() =>
+    internal static void RegisterReset()
     {
-        Parked.Clear();
-        _holder = null;
-    });
+        EngineHooks.OnReset(() =>
+        {
+            Parked.Clear();
+            _holder = null;
+        });
+        // Parked bars go with their scene; a dead holder kept here would keep that whole level reachable.
+        EngineHooks.OnSceneUnloaded(() =>
+        {
+            Prune();
+            if (!_holder) _holder = null;
+        });
+    }
 
     public static int parkedCount
     {
@@ -45,6 +54,5 @@ public static class BotHealthBarPool
         Parked.Add(bar);
     }
 
-    // Parked bars go with their scene when it unloads.
     static void Prune() => Parked.RemoveAll(b => !b);
 }

@@ -51,6 +51,8 @@ public static class CameraGround
                 found = true;
             }
         }
+        // The shared buffer must not keep the last level's colliders alive.
+        Array.Clear(Hits, 0, n);
         return found;
     }
 }

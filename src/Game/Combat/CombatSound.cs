@@ -11,11 +11,20 @@ public static class CombatSound
     static GameObject? _holder;
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineHooks.OnReset(() =>
+    internal static void RegisterReset()
     {
-        Sources.Clear();
-        _holder = null;
-    });
+        EngineHooks.OnReset(() =>
+        {
+            Sources.Clear();
+            _holder = null;
+        });
+        // The players go with their scene; dead ones kept here would keep that level reachable.
+        EngineHooks.OnSceneUnloaded(() =>
+        {
+            Sources.RemoveAll(s => !s);
+            if (!_holder) _holder = null;
+        });
+    }
 
     static SoundFx? Fx => SoundFx.Instance;
 

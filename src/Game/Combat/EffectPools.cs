@@ -9,7 +9,21 @@ public static class EffectPools
     static readonly Dictionary<Template, ObjectPool> Pools = new();
 
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterReset() => EngineHooks.OnReset(Pools.Clear);
+    internal static void RegisterReset()
+    {
+        EngineHooks.OnReset(Pools.Clear);
+        // A pool goes with its scene; its entry here would keep the pooled copies of that level reachable.
+        EngineHooks.OnSceneUnloaded(DropDeadPools);
+    }
+
+    static void DropDeadPools()
+    {
+        List<Template>? dead = null;
+        foreach (var (template, pool) in Pools)
+            if (!pool) (dead ??= new()).Add(template);
+        if (dead is null) return;
+        foreach (var t in dead) Pools.Remove(t);
+    }
 
     /// <summary>Shows a copy of the template at a world position and rotation; it switches itself off when done.</summary>
     public static GameObject? Play(Template template, Vector3 position, Quaternion rotation)

@@ -154,14 +154,17 @@ public abstract class GunBase : Behaviour
     bool Cast(Vector3 origin, Vector3 dir, float len, out RaycastHit hit)
     {
         int n = Physics.RaycastNonAlloc(origin, dir, Hits, len, RayMask, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < n; i++)
+        hit = default;
+        bool found = false;
+        for (int i = 0; i < n && !found; i++)
         {
             if (ownBody is not null && Hits[i].rigidbody == ownBody) continue;
             hit = Hits[i];
-            return true;
+            found = true;
         }
-        hit = default;
-        return false;
+        // The shared buffer must not keep the last level's colliders alive.
+        Array.Clear(Hits, 0, n);
+        return found;
     }
 
     /// <summary>Layers the bullets test.</summary>

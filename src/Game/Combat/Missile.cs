@@ -172,6 +172,9 @@ public class Missile : Behaviour
             var bot = Near[i].GetComponentInParent<ICombatBot>();
             if (bot is not null) Strike(bot, damage);
         }
+        // Neither the shared buffer nor the list may keep bots of this level alive after it.
+        Array.Clear(Near, 0, n);
+        _struck.Clear();
     }
 
     void Strike(ICombatBot bot, float damage)

@@ -14,9 +14,10 @@ public sealed class LevelStage : IDisposable
     public readonly string dataPath = Path.Combine(Path.GetTempPath(), "carcombat-level-" + Guid.NewGuid().ToString("N"));
     public readonly DataManager data;
     public readonly UIManager ui;
-    public readonly LevelController level;
+    public LevelController level { get; private set; }
 
-    public LevelStage(int playerLevel = 2, bool tutorialDone = true)
+    /// <param name="ownScene">Builds the level in a scene of its own, loaded on top as the game does, so it can be unloaded.</param>
+    public LevelStage(int playerLevel = 2, bool tutorialDone = true, bool ownScene = false)
     {
         Application.Configure(dataPath, offline: true);
         KV_CarSettings.RegisterDefault();
@@ -42,8 +43,31 @@ public sealed class LevelStage : IDisposable
 
         data._player!.playerLevel = playerLevel;
         data._player.isShowTut = tutorialDone;
-        OffroadScene.Build();
+        if (ownScene)
+        {
+            SceneManager.Register(OffroadScene.Name, OffroadScene.Build);
+            LoadLevelScene();
+        }
+        else OffroadScene.Build();
         level = LevelController.Instance!;
+        host.Step(Frame);
+    }
+
+    /// <summary>Loads the level scene on top and makes it the active one (a stage made with ownScene).</summary>
+    public void LoadLevelScene()
+    {
+        SceneManager.LoadScene(OffroadScene.Name, LoadSceneMode.Additive);
+        SceneManager.SetActiveScene(SceneManager.GetSceneByName(OffroadScene.Name));
+        level = LevelController.Instance!;
+    }
+
+    /// <summary>Unloads the level scene and runs the frames the unload takes.</summary>
+    public void UnloadLevelScene()
+    {
+        SceneManager.UnloadSceneAsync(OffroadScene.Name);
+        level = null!;
+        host.Step(Frame);
+        host.Step(Frame);
         host.Step(Frame);
     }
 
