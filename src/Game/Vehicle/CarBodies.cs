@@ -22,10 +22,11 @@ public static class CarBodies
     /// <summary>The cabin a shape carries: base from rear to front, the runs of its rear and front slopes, half-width and lean.</summary>
     readonly record struct Cabin(float rear, float front, float rearRun, float frontRun, float halfWidth, float lean, float beltHeight);
 
+    /// <summary>Where a shape's body puts its cabin front and lamps, without building it.</summary>
     public static Layout Measure(CarBlueprint s)
     {
         var b = new Frame(s);
-        float cabinFront = s.shape == CarShape.Buggy ? CageFront(b) : CabinOf(s, b).front;
+        float cabinFront = s.shape == CarShape.Buggy ? CageFrontZ : CabinOf(s, b).front;
         return new Layout(cabinFront, b.y0 + FrontLampHeight(s), b.y0 + RearLampHeight(s));
     }
 
@@ -55,9 +56,15 @@ public static class CarBodies
                 break;
             }
             case CarShape.Suv:
-                // Roof rack on two rails.
-                trim.ExtrudeX(Rect(-b.hl * 0.55f, b.y1 + s.cabinHeight, b.hl * 0.25f, b.y1 + s.cabinHeight + 0.07f), -b.hw * 0.7f, b.hw * 0.7f, 0.02f, s.accent);
+            {
+                // Roof rack: two side rails joined at their ends, clear of the gun mounts between them.
+                float roof = b.y1 + s.cabinHeight, rear = -b.hl * 0.55f, front = b.hl * 0.25f, x = b.hw * 0.68f;
+                foreach (float side in new[] { -x, x })
+                    trim.ExtrudeX(Rect(rear, roof - 0.01f, front, roof + 0.07f), side - 0.035f, side + 0.035f, 0.015f, s.accent);
+                foreach (float z in new[] { rear + 0.08f, front - 0.08f })
+                    trim.ExtrudeX(Rect(z - 0.035f, roof + 0.03f, z + 0.035f, roof + 0.08f), -x, x, 0f, s.accent);
                 break;
+            }
             case CarShape.Sports:
                 // Rear wing on two stands.
                 trim.ExtrudeX(Poly((-b.hl + 0.02f, b.y1 + 0.2f), (-b.hl + 0.38f, b.y1 + 0.24f), (-b.hl + 0.38f, b.y1 + 0.27f), (-b.hl + 0.02f, b.y1 + 0.27f)),
@@ -261,13 +268,14 @@ public static class CarBodies
         trim.ExtrudeX(new List<Vector2> { bottom - n * 0.03f, bottom + n * proud, topPt + n * proud, topPt - n * 0.03f }, -halfWidth, halfWidth, 0f, Glass, lean, leanFrom);
     }
 
-    static float CageFront(Frame b) => 0.6f;
+    /// <summary>Where the roll cage's front posts stand, a little ahead of the car's middle.</summary>
+    const float CageFrontZ = 0.6f;
 
     /// <summary>The buggy's open roll cage: slanted front hoops, upright rear hoops, a roof panel and two seats.</summary>
     static void BuildCage(CarBlueprint s, Frame b, LowPolyMesh trim)
     {
         float top = b.y1 + s.cabinHeight, x = b.hw * 0.68f, t = 0.07f;
-        float front = CageFront(b), back = -0.75f;
+        float front = CageFrontZ, back = -0.75f;
         foreach (float side in new[] { -x, x })
         {
             // Side frame: front post raked back, rear post upright, joined along the roof.
