@@ -11,11 +11,11 @@ using RlColor = Raylib_cs.Color;
 namespace CarCombat.BareDraw;
 
 /// <summary>
-/// The floor for the drawn frame: builds the game's drive scene headless, takes the meshes the game would
-/// draw and the camera's pose after a few seconds, then draws exactly those with raylib and the same
-/// shaders, a bounding-sphere cull and nothing else: no scene walk, no game frame, no UI toolkit.
-/// Prints the average frame time after warm-up in the same words as the game's log. With --window it
-/// only opens a bare window and says when its first frame was drawn (the start-up floor).
+/// The floor for the drawn frame: replays a frame the game wrote with CARCOMBAT_DRAW_DUMP (the view, the
+/// shaders' inputs, every mesh it drew with its pose, material and shader variant) with raylib and the same
+/// shaders, a bounding-sphere cull and nothing else: no game, no scene walk, no UI toolkit, no effects.
+/// Prints the average frame time after warm-up in the same words as the game's log, and the resident memory.
+/// With --window it only opens a bare window and says when its first frame was drawn (the start-up floor).
 /// </summary>
 public static unsafe class Program
 {
@@ -24,113 +24,164 @@ public static unsafe class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--window")) return FirstFrame();
-        int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 600;
-        int width = 1280, height = 720;
-        Debug.consoleEnabled = false;
-
-        string dir = Path.Combine(Path.GetTempPath(), "carcombat-bare-" + Guid.NewGuid().ToString("N"));
-        var host = new EngineHost();
-        GameBoot.Start(new LaunchOptions { Headless = true, DataDir = dir, Offline = true, Drive = true });
-        for (int i = 0; i < 200; i++) host.Step(1f / 45f);
-        var cam = Camera.current ?? Camera.main;
-        if (cam is null)
+        if (args.Length < 1 || !File.Exists(args[0]))
         {
-            Console.Error.WriteLine("bare: the drive scene has no camera");
-            return 1;
+            Console.Error.WriteLine("usage: CarCombat.BareDraw DRAWN_FRAME_FILE [FRAMES]   (the game writes one with CARCOMBAT_DRAW_DUMP=FILE)");
+            return 2;
         }
-        var items = new List<(Engine.Mesh mesh, Matrix4x4 world, Color color)>();
-        SceneManager.ForEachRoot(ref items, static (ref List<(Engine.Mesh, Matrix4x4, Color)> list, GameObject root) => Collect(root.transform, list));
-        var eye = cam.transform.position;
-        var fwd = cam.transform.forward;
-        var up = cam.transform.up;
-        var right = cam.transform.right;
-        float fov = cam.fieldOfView, near = cam.nearClipPlane, far = cam.farClipPlane;
+        int frames = args.Length > 1 && int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) ? f : 600;
+        bool paced = args.Contains("--paced");
+        int shotAt = Array.IndexOf(args, "--screenshot");
+        string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
+        Debug.consoleEnabled = false;
+        var dump = DrawDump.Read(args[0]);
+        int width = dump.width, height = dump.height;
+        var eye = dump.camPos;
+        var fwd = dump.camForward;
+        var up = dump.camUp;
+        var right = dump.camRight;
+        float near = dump.near, far = dump.far;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(width, height, "bare");
-        var lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        var programs = new LitProgram?[LitProgram.KeyCount];
         var sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
-        var cache = new MeshCache();
-        var gpu = new List<(GpuMesh mesh, Matrix4x4 model, Matrix4x4 world, RlColor color)>();
+        var meshes = new MeshCache();
+        var textures = new TextureCache();
+        var gpu = new List<(GpuMesh mesh, Matrix4x4 model, DrawDump.Item item, float scale, RlColor color)>();
         var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-        foreach (var (mesh, world, color) in items)
+        foreach (var item in dump.items)
         {
-            var g = cache.Get(mesh, 0);
-            if (!g.isEmpty) gpu.Add((g, Matrix4x4.Transpose(world * mirror), world, new RlColor(MeshCache.ToByte(color.r), MeshCache.ToByte(color.g), MeshCache.ToByte(color.b), (byte)255)));
+            var g = meshes.Get(dump.meshes[item.mesh], 0);
+            var w = item.world;
+            if (g.isEmpty) continue;
+            var c = item.material.color;
+            gpu.Add((g, Matrix4x4.Transpose(w * mirror), item, Scale(w), new RlColor(MeshCache.ToByte(c.r), MeshCache.ToByte(c.g), MeshCache.ToByte(c.b), MeshCache.ToByte(c.a))));
         }
 
-        Set(lit, "viewPos", Mirror(eye));
-        Set(lit, "ambient", Rgb(RenderSettings.ambientLight));
-        foreach (var l in Light.all)
-            if (l.isActiveAndEnabled && l.type == LightType.Directional)
-            {
-                Set(lit, "sunDirection", Mirror(l.transform.forward));
-                Set(lit, "sunColor", Rgb(l.color) * l.intensity);
-                break;
-            }
-        SetInt(lit, "fogEnabled", RenderSettings.fog ? 1 : 0);
-        Set(lit, "fogColor", Rgb(RenderSettings.fogColor));
-        Set2(lit, "fogRange", new Vector2(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance)));
-        float tanY = MathF.Tan(fov * 0.5f * MathF.PI / 180f), tanX = tanY * width / height;
+        float tanY = MathF.Tan(dump.fov * 0.5f * MathF.PI / 180f), tanX = tanY * width / height;
         Set2(sky, "resolution", new Vector2(width, height));
         Set(sky, "camForward", fwd);
         Set(sky, "camRight", right);
         Set(sky, "camUp", up);
         Set2(sky, "tanHalf", new Vector2(tanX, tanY));
-        Set(sky, "skyTop", Rgb(RenderSettings.skyTop));
-        Set(sky, "skyHorizon", Rgb(RenderSettings.skyHorizon));
-        Set(sky, "groundColor", Rgb(RenderSettings.fogColor));
-        Set(sky, "hazeColor", Rgb(RenderSettings.fogColor));
-        var camera3D = new Camera3D { Position = Mirror(eye), Target = Mirror(eye + fwd), Up = Mirror(up), FovY = fov, Projection = CameraProjection.Perspective };
+        Set(sky, "skyTop", dump.skyTop);
+        Set(sky, "skyHorizon", dump.skyHorizon);
+        Set(sky, "groundColor", dump.skyGround);
+        Set(sky, "hazeColor", dump.skyHaze);
+        var camera3D = new Camera3D { Position = Mirror(eye), Target = Mirror(eye + fwd), Up = Mirror(up), FovY = dump.fov, Projection = CameraProjection.Perspective };
         float normX = 1f / MathF.Sqrt(1f + tanX * tanX), normY = 1f / MathF.Sqrt(1f + tanY * tanY);
+        var bg = dump.background;
+        var clear = new RlColor(MeshCache.ToByte(bg.r), MeshCache.ToByte(bg.g), MeshCache.ToByte(bg.b), MeshCache.ToByte(bg.a));
+        bool InView(Vector3 centre, float r)
+        {
+            var rel = centre - eye;
+            float z = Vector3.Dot(rel, fwd);
+            if (z + r < near || z - r > far) return false;
+            if ((MathF.Abs(Vector3.Dot(rel, right)) - z * tanX) * normX > r) return false;
+            return (MathF.Abs(Vector3.Dot(rel, up)) - z * tanY) * normY <= r;
+        }
 
-        double sum = 0, worst = 0;
+        var fresh = new bool[LitProgram.KeyCount];
+        double sum = 0, worst = 0, drawMs = 0, cpu0 = 0;
         int drawn = 0;
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(RlColor.Black);
+            Raylib.ClearBackground(clear);
             Rlgl.SetClipPlanes(near, far);
             Raylib.BeginMode3D(camera3D);
+            Rlgl.DrawRenderBatchActive();
             drawn = 0;
-            foreach (var (mesh, model, world, color) in gpu)
+            bool skyDone = false, blending = true;
+            LitProgram? current = null;
+            Array.Clear(fresh);
+            foreach (var (mesh, model, item, scale, color) in gpu)
             {
-                var rel = Vector3.Transform(mesh.center, world) - eye;
-                float z = Vector3.Dot(rel, fwd), r = mesh.radius * Scale(world);
-                if (z + r < near || z - r > far) continue;
-                if ((MathF.Abs(Vector3.Dot(rel, right)) - z * tanX) * normX > r) continue;
-                if ((MathF.Abs(Vector3.Dot(rel, up)) - z * tanY) * normY > r) continue;
+                if (item.transparent && !skyDone)
+                {
+                    skyDone = true;
+                    if (!blending) Rlgl.EnableColorBlend();
+                    blending = true;
+                    if (dump.drawSky) DrawSky(sky, width, height);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableDepthMask();
+                }
+                if (!InView(Vector3.Transform(mesh.center, item.world), mesh.radius * scale)) continue;
+                bool blend = item.transparent || LitProgram.IsTextured(item.program) || !mesh.opaqueColors;
+                if (blend != blending)
+                {
+                    blending = blend;
+                    if (blend) Rlgl.EnableColorBlend();
+                    else Rlgl.DisableColorBlend();
+                }
+                var program = programs[item.program] ??= new LitProgram(item.program);
+                if (!fresh[item.program])
+                {
+                    fresh[item.program] = true;
+                    program.SetFrame(dump.lit);
+                }
+                if (program != current)
+                {
+                    current = program;
+                    material.Shader = program.shader;
+                }
+                var m = item.material;
                 material.Maps[0].Color = color;
-                foreach (var chunk in mesh.chunks) Raylib.DrawMesh(chunk, material, model);
+                material.Maps[0].Texture = m.mainTexture is { } tex ? textures.Get(tex) : TextureCache.White;
+                program.SetSurface(new Vector3(m.emission.r, m.emission.g, m.emission.b), item.lightMask, dump.lit);
+                for (int k = 0; k < mesh.chunks.Length; k++)
+                {
+                    if (mesh.chunks.Length > 1 && !InView(Vector3.Transform(mesh.chunkCenters[k], item.world), mesh.chunkRadii[k] * scale)) continue;
+                    Raylib.DrawMesh(mesh.chunks[k], material, model);
+                }
                 drawn++;
             }
-            Raylib.BeginShaderMode(sky);
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.DisableDepthMask();
-            Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
-            Raylib.EndShaderMode();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
+            if (!blending) Rlgl.EnableColorBlend();
+            if (!skyDone && dump.drawSky) DrawSky(sky, width, height);
+            if (skyDone)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableDepthMask();
+            }
             Raylib.EndMode3D();
-            Raylib.DrawText("0 km/h", width - 200, height - 90, 40, RlColor.White);
+            if (shot is null) Raylib.DrawText("0 km/h", width - 200, height - 90, 40, RlColor.White);
+            long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (i == WarmUp - 1) cpu0 = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+            if (i >= WarmUp) drawMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (paced && ms < 1000.0 / 60) Thread.Sleep(TimeSpan.FromMilliseconds(1000.0 / 60 - ms));
             if (i < WarmUp) continue;
             sum += ms;
             worst = Math.Max(worst, ms);
         }
+        if (shot is not null) Screenshot.Save(shot);
         int counted = Math.Max(1, frames - WarmUp);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare: {0} frames, {1:F2} ms a frame on average after warm-up, worst {2:F2} ms; {3} meshes drawn of {4}", frames, sum / counted, worst, drawn, gpu.Count));
-        cache.UnloadAll();
-        Raylib.UnloadShader(lit);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "bare: {0} frames, {1:F2} ms a frame on average after warm-up, worst {2:F2} ms, processor {3:F2} ms a frame (drawing {4:F2}, present {5:F2}); {6} meshes drawn of {7}",
+            frames, sum / counted, worst, (Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds - cpu0) / counted,
+            drawMs / counted, (sum - drawMs) / counted, drawn, gpu.Count));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bare: Memory at the end: resident {0:F1} MiB", Environment.WorkingSet / 1048576.0));
+        meshes.UnloadAll();
+        textures.UnloadAll();
+        foreach (var p in programs) p?.Unload();
         Raylib.UnloadShader(sky);
         Raylib.CloseWindow();
-        new EngineHost();
-        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return 0;
+    }
+
+    static void DrawSky(Shader sky, int width, int height)
+    {
+        Raylib.BeginShaderMode(sky);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.DrawRectangle(0, 0, width, height, RlColor.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>A bare window's start: open it, draw one frame with text, say when and how much memory it holds, close.</summary>
@@ -150,20 +201,7 @@ public static unsafe class Program
 
     static float Scale(Matrix4x4 m) => MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
-    static void Collect(Engine.Transform t, List<(Engine.Mesh, Matrix4x4, Color)> items)
-    {
-        var go = t.gameObject;
-        if (!go.activeSelf) return;
-        var filter = go.GetComponent<MeshFilter>();
-        var renderer = go.GetComponent<Renderer>();
-        if (filter?.mesh is { } mesh && renderer is not null && renderer.enabled && !(renderer.material?.transparent ?? false))
-            items.Add((mesh, t.localToWorldMatrix, renderer.material?.color ?? Color.white));
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), items);
-    }
-
     static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
     static void Set(Shader s, string name, Vector3 v) => Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), &v, ShaderUniformDataType.Vec3);
     static void Set2(Shader s, string name, Vector2 v) => Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), &v, ShaderUniformDataType.Vec2);
-    static void SetInt(Shader s, string name, int v) => Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), &v, ShaderUniformDataType.Int);
 }

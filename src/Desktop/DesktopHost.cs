@@ -158,6 +158,7 @@ public sealed class DesktopHost
             if (!StartGame(out int exit)) return exit;
             started = true;
             Loop(host);
+            WriteDrawDump();
             if (_options.Screenshot is { } shot && !Screenshot.Save(shot))
             {
                 Console.Error.WriteLine("The screenshot could not be written to " + shot + " (details in " + LogPath + ")");
@@ -165,6 +166,7 @@ public sealed class DesktopHost
             }
             Debug.Log("[DesktopHost] " + _stats.Summary() + "; last frame " + renderer.drawnRenderers + " renderers drawn, "
                 + renderer.culledRenderers + " culled, " + renderer.drawCalls + " draw calls, " + renderer.trianglesDrawn + " triangles");
+            Debug.Log("[DesktopHost] Memory at the end: " + MemoryReport.Line());
             return ExitOk;
         }
         finally
@@ -224,8 +226,10 @@ public sealed class DesktopHost
     /// <summary>The engine's render phase: sky and meshes, then the overlays in order, then present.</summary>
     void DrawFrame()
     {
+        long t0 = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer?.Draw(_width, _height);
+        long t1 = Stopwatch.GetTimestamp();
         for (int i = 0; i < _overlays.Count; i++)
         {
             var o = _overlays[i];
@@ -242,9 +246,27 @@ public sealed class DesktopHost
                 Guard("overlay " + o.GetType().Name, o.Unload);
             }
         }
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        _stats.AddDrawing(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(t2).TotalMilliseconds);
         // EndDrawing polled the window's events: take them before raylib's next poll clears its queues.
         _input.Sample(afterPoll: true);
+    }
+
+    /// <summary>With CARCOMBAT_DRAW_DUMP set, the last frame's 3D pass goes to that file for the bare drawing bench.</summary>
+    void WriteDrawDump()
+    {
+        if (Environment.GetEnvironmentVariable("CARCOMBAT_DRAW_DUMP") is not { Length: > 0 } path || renderer is null) return;
+        try
+        {
+            renderer.Capture().Write(path);
+            Debug.Log("[DesktopHost] The last drawn frame was written to " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("[DesktopHost] The drawn frame could not be written to " + path + ": " + e.Message);
+        }
     }
 
     bool StartGame(out int exit)

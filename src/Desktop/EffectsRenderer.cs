@@ -106,7 +106,8 @@ internal sealed class EffectsRenderer : IOverlayRenderer
         {
             switch (comps[i])
             {
-                case ParticleSystem ps when ps.isActiveAndEnabled && ps.particleCount > 0: _systems.Add(ps); break;
+                // A system on a UI object lives in canvas units and is drawn by its UI graphic.
+                case ParticleSystem ps when ps.isActiveAndEnabled && ps.particleCount > 0 && ps.transform is not RectTransform: _systems.Add(ps); break;
                 case TrailRenderer tr when tr.isActiveAndEnabled && tr.positionCount > 0: _trails.Add(tr); break;
                 case LineRenderer lr when lr.enabled && lr.positionCount > 1: _lines.Add(lr); break;
             }

@@ -16,17 +16,63 @@ public sealed class FrameStats
 
     double _sum;
     int _count;
+    // Drawing inside the frame, summed over the counted frames: the 3D pass, the overlays, the present.
+    double _scene, _overlays, _present;
+    double _frameScene, _frameOverlays, _framePresent;
+    double _cpuAtWarmUp;
+    /// <summary>The latest frames, for a figure that leaves out the screens before a run's last scene.</summary>
+    public const int RecentFrames = 300;
+    readonly double[] _recent = new double[RecentFrames];
+
+    /// <summary>Records how the latest frame's drawing split; call before <see cref="Add"/>.</summary>
+    public void AddDrawing(double sceneMs, double overlaysMs, double presentMs)
+    {
+        _frameScene = sceneMs;
+        _frameOverlays = overlaysMs;
+        _framePresent = presentMs;
+    }
 
     public void Add(double ms)
     {
         frames++;
         lastMs = ms;
-        if (frames <= WarmUpFrames) return;
+        _recent[frames % RecentFrames] = ms;
+        double scene = _frameScene, overlays = _frameOverlays, present = _framePresent;
+        _frameScene = _frameOverlays = _framePresent = 0;
+        if (frames <= WarmUpFrames)
+        {
+            if (frames == WarmUpFrames) _cpuAtWarmUp = CpuMs();
+            return;
+        }
+        _scene += scene;
+        _overlays += overlays;
+        _present += present;
         _sum += ms;
         _count++;
         if (ms > worstMs) worstMs = ms;
     }
 
-    public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "{0} frames, {1:F2} ms a frame on average after warm-up, worst {2:F2} ms", frames, averageMs, worstMs);
+    static double CpuMs()
+    {
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        return p.TotalProcessorTime.TotalMilliseconds;
+    }
+
+    public string Summary()
+    {
+        string line = string.Format(CultureInfo.InvariantCulture,
+            "{0} frames, {1:F2} ms a frame on average after warm-up, worst {2:F2} ms", frames, averageMs, worstMs);
+        if (_count == 0) return line;
+        if (_count >= RecentFrames)
+        {
+            double recent = 0;
+            foreach (double r in _recent) recent += r;
+            line += string.Format(CultureInfo.InvariantCulture, ", the last {0} frames {1:F2} ms on average", RecentFrames, recent / RecentFrames);
+        }
+        // Processor time of every thread (the software rasteriser's too): steadier than the wall clock on a busy machine.
+        line += string.Format(CultureInfo.InvariantCulture, ", processor {0:F2} ms a frame", (CpuMs() - _cpuAtWarmUp) / _count);
+        if (_scene + _overlays + _present <= 0) return line;
+        return line + string.Format(CultureInfo.InvariantCulture, " (scene {0:F2}, overlays {1:F2}, present {2:F2}, the rest {3:F2})",
+            _scene / _count, _overlays / _count, _present / _count, (_sum - _scene - _overlays - _present) / _count);
+    }
 }

@@ -15,6 +15,8 @@ internal sealed class GpuMesh
     public Vector3 center;
     public float radius;
     public int triangleCount;
+    /// <summary>Every vertex colour has full alpha, so an opaque material over it needs no blending.</summary>
+    public bool opaqueColors = true;
 
     public bool isEmpty => chunks.Length == 0;
 }

@@ -87,6 +87,14 @@ internal sealed unsafe class MeshCache
         var normals = mesh.normals is { } given && given.Length == n ? given : SmoothNormals(vertices, triangles);
         var uv = mesh.uv is { } u && u.Length == n ? u : null;
         var colors = mesh.colors is { } given3 && given3.Length == n ? given3 : null;
+        gpu.opaqueColors = true;
+        if (colors is not null)
+            foreach (var c in colors)
+                if (ToByte(c.a) < 255)
+                {
+                    gpu.opaqueColors = false;
+                    break;
+                }
         BoundingSphere(vertices, out gpu.center, out gpu.radius);
 
         if (_remap.Length < n)

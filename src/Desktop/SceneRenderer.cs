@@ -8,7 +8,8 @@ namespace CarCombat.Desktop;
 
 /// <summary>
 /// Draws the scene graph through <see cref="Camera.current"/>: a sky or a clear colour, then every visible
-/// mesh renderer with one lit, fogged shader, opaque first and see-through ones back to front.
+/// mesh renderer with the lit, fogged shader (each surface gets the variant with only the features it needs),
+/// opaque ones near to far and see-through ones back to front.
 /// The engine's world is left-handed (+Z forward); raylib's is right-handed, so positions and model matrices
 /// are mirrored in Z here. The mirror changes coordinates, not the picture, so the engine's clockwise front
 /// faces stay clockwise on screen; the mesh cache reverses each triangle for GL's counter-clockwise fronts.
@@ -16,45 +17,56 @@ namespace CarCombat.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer
 {
-    struct DrawItem
+    internal struct DrawItem
     {
         public GpuMesh mesh;
+        public Engine.Mesh source;
         public Matrix4x4 model;
         public Matrix4x4 world;
         public float scale;
         public EngineMaterial material;
         public float distance;
         public int layer;
+        /// <summary>The shader variant (<see cref="LitProgram.Key"/>) and the frame's point lights in reach.</summary>
+        public int program;
+        public int lightMask;
+        /// <summary>Place in the scene walk: equally far surfaces keep one order from frame to frame.</summary>
+        public int order;
     }
 
     /// <summary>Left-handed world (row vectors) to raylib's right-handed one.</summary>
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
     static readonly SceneManager.RootVisitor<SceneRenderer> VisitRoot = static (ref SceneRenderer r, GameObject root) => r.Collect(root.transform);
-    static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.distance.CompareTo(a.distance);
+    static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.distance != a.distance ? b.distance.CompareTo(a.distance) : a.order - b.order;
+    // Near surfaces first, so the depth test spares the pixels they hide from shading.
+    static readonly Comparison<DrawItem> FrontToBack = static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.order - b.order;
     static readonly EngineMaterial Fallback = new(new Color(0.8f, 0.8f, 0.8f)) { name = "Fallback" };
     const int EvictEveryFrames = 300;
 
     readonly MeshCache _meshes = new();
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _transparent = new();
-    readonly Vector3[] _pointPosition = new Vector3[Shaders.MaxPointLights];
-    readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPointLights];
-    readonly float[] _pointRange = new float[Shaders.MaxPointLights];
     readonly float[] _pointScore = new float[Shaders.MaxPointLights];
+    readonly LitFrame _litFrame = new();
 
-    Shader _lit;
+    // Compiled on first use: a scene needs only a few of the combinations.
+    readonly LitProgram?[] _programs = new LitProgram?[LitProgram.KeyCount];
+    int _programsStamp;
+    readonly int[] _programFrame = new int[LitProgram.KeyCount];
+    LitProgram? _current;
     Shader _sky;
     RlMaterial _material;
     bool _loaded;
     int _frame;
 
-    int _locEmission, _locUnlit, _locViewPos, _locAmbient, _locSunDirection, _locSunColor;
-    int _locPointCount, _locPointPosition, _locPointColor, _locPointRange, _locFogEnabled, _locFogColor, _locFogRange;
     int _locSkyResolution, _locSkyForward, _locSkyRight, _locSkyUp, _locSkyTanHalf, _locSkyTop, _locSkyHorizon, _locSkyGround, _locSkyHaze;
 
     // The view of the frame being drawn, in engine space.
     Vector3 _camPos, _camForward, _camRight, _camUp;
-    float _near, _far, _tanX, _tanY, _normX, _normY;
+    float _near, _far, _tanX, _tanY, _normX, _normY, _fov;
+    int _width, _height;
+    Color _background;
+    bool _drawSky;
     int _cullingMask;
     float[]? _layerCull;
 
@@ -71,24 +83,8 @@ public sealed unsafe class SceneRenderer
     /// <summary>Compiles the shaders; needs the window.</summary>
     public void Load()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (_lit.Id == Rlgl.GetShaderIdDefault()) Debug.LogError("[SceneRenderer] The lit shader did not compile; meshes are drawn unlit");
         if (_sky.Id == Rlgl.GetShaderIdDefault()) Debug.LogError("[SceneRenderer] The sky shader did not compile; the sky is a flat colour");
-
-        _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locSunDirection = Raylib.GetShaderLocation(_lit, "sunDirection");
-        _locSunColor = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locPointCount = Raylib.GetShaderLocation(_lit, "pointCount");
-        _locPointPosition = Raylib.GetShaderLocation(_lit, "pointPosition");
-        _locPointColor = Raylib.GetShaderLocation(_lit, "pointColor");
-        _locPointRange = Raylib.GetShaderLocation(_lit, "pointRange");
-        _locFogEnabled = Raylib.GetShaderLocation(_lit, "fogEnabled");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
 
         _locSkyResolution = Raylib.GetShaderLocation(_sky, "resolution");
         _locSkyForward = Raylib.GetShaderLocation(_sky, "camForward");
@@ -101,7 +97,8 @@ public sealed unsafe class SceneRenderer
         _locSkyHaze = Raylib.GetShaderLocation(_sky, "hazeColor");
 
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _current = Program(LitProgram.Key(true, false, false, 0));
+        _material.Shader = _current.shader;
         _loaded = true;
     }
 
@@ -116,7 +113,11 @@ public sealed unsafe class SceneRenderer
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[0].Texture = TextureCache.White;
         Raylib.UnloadMaterial(_material);
-        Raylib.UnloadShader(_lit);
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _programs[i]?.Unload();
+            _programs[i] = null;
+        }
         Raylib.UnloadShader(_sky);
     }
 
@@ -134,10 +135,16 @@ public sealed unsafe class SceneRenderer
         }
 
         SetView(camera, (float)width / height);
+        _width = width;
+        _height = height;
+        _background = camera.backgroundColor;
+        _drawSky = camera.drawSky;
         Raylib.ClearBackground(ToRl(camera.backgroundColor));
 
         _opaque.Clear();
         _transparent.Clear();
+        // Lights before the walk: each surface picks its shader by the lights in reach.
+        CollectLights();
         var self = this;
         SceneManager.ForEachRoot(ref self, VisitRoot);
 
@@ -150,8 +157,23 @@ public sealed unsafe class SceneRenderer
             FovY = camera.fieldOfView,
             Projection = CameraProjection.Perspective,
         });
-        SetFrameUniforms();
-        for (int i = 0; i < _opaque.Count; i++) DrawItemNow(_opaque[i]);
+        _programsStamp++;
+        _opaque.Sort(FrontToBack);
+        Rlgl.DrawRenderBatchActive();
+        bool blending = true;
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            // Untextured opaque surfaces write alpha 1, so blending would only cost the rasteriser a read of every pixel.
+            bool blend = LitProgram.IsTextured(_opaque[i].program) || !_opaque[i].mesh.opaqueColors;
+            if (blend != blending)
+            {
+                blending = blend;
+                if (blend) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+            }
+            DrawItemNow(_opaque[i]);
+        }
+        if (!blending) Rlgl.EnableColorBlend();
         // The sky goes after the opaque scene, on the far plane, so the pixels the ground covers are shaded once.
         if (camera.drawSky) DrawSky(width, height);
         if (_transparent.Count > 0)
@@ -182,6 +204,7 @@ public sealed unsafe class SceneRenderer
         _camUp = t.up;
         _near = MathF.Max(0.01f, camera.nearClipPlane);
         _far = MathF.Max(_near + 0.01f, camera.farClipPlane);
+        _fov = camera.fieldOfView;
         _tanY = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f);
         _tanX = _tanY * aspect;
         _normX = 1f / MathF.Sqrt(1f + _tanX * _tanX);
@@ -198,10 +221,11 @@ public sealed unsafe class SceneRenderer
         SetVec3(_sky, _locSkyRight, _camRight);
         SetVec3(_sky, _locSkyUp, _camUp);
         SetVec2(_sky, _locSkyTanHalf, new Vector2(_tanX, _tanY));
-        SetVec3(_sky, _locSkyTop, Rgb(RenderSettings.skyTop));
-        SetVec3(_sky, _locSkyHorizon, Rgb(RenderSettings.skyHorizon));
-        SetVec3(_sky, _locSkyGround, Rgb(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon * 0.85f));
-        SetVec3(_sky, _locSkyHaze, Rgb(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon));
+        var (top, horizon, ground, haze) = SkyColours();
+        SetVec3(_sky, _locSkyTop, top);
+        SetVec3(_sky, _locSkyHorizon, horizon);
+        SetVec3(_sky, _locSkyGround, ground);
+        SetVec3(_sky, _locSkyHaze, haze);
         // The rectangle's winding flips with the screen's y axis, and it needs no depth of its own.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -209,6 +233,54 @@ public sealed unsafe class SceneRenderer
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static (Vector3 top, Vector3 horizon, Vector3 ground, Vector3 haze) SkyColours() => (
+        Rgb(RenderSettings.skyTop),
+        Rgb(RenderSettings.skyHorizon),
+        Rgb(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon * 0.85f),
+        Rgb(RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizon));
+
+    /// <summary>What the last frame drew, for the bare drawing bench to replay.</summary>
+    internal DrawDump Capture()
+    {
+        var d = new DrawDump
+        {
+            width = _width,
+            height = _height,
+            camPos = _camPos,
+            camForward = _camForward,
+            camRight = _camRight,
+            camUp = _camUp,
+            fov = _fov,
+            near = _near,
+            far = _far,
+            background = _background,
+            drawSky = _drawSky,
+        };
+        _litFrame.CopyTo(d.lit);
+        (d.skyTop, d.skyHorizon, d.skyGround, d.skyHaze) = SkyColours();
+        var index = new Dictionary<Engine.Mesh, int>();
+        foreach (var list in new[] { _opaque, _transparent })
+            foreach (var item in list)
+            {
+                if (!index.TryGetValue(item.source, out int i))
+                {
+                    i = d.meshes.Count;
+                    index.Add(item.source, i);
+                    d.meshes.Add(item.source);
+                }
+                d.items.Add(new DrawDump.Item
+                {
+                    mesh = i,
+                    world = item.world,
+                    material = item.material,
+                    transparent = list == _transparent,
+                    program = item.program,
+                    lightMask = item.lightMask,
+                });
+            }
+        return d;
     }
 
     void Collect(Transform t)
@@ -251,9 +323,18 @@ public sealed unsafe class SceneRenderer
         }
 
         var material = renderer.material ?? Fallback;
+        var centre = rel + _camPos;
+        int lightMask = material.unlit ? 0 : LightsInReach(centre, radius);
+        bool fogged = _litFrame.fog && !material.unlit && distance + radius > _litFrame.fogRange.X;
+        // See-through surfaces keep the texture and its cut-out: a faint pixel must not tint what lies behind.
+        bool textured = material.mainTexture is not null || material.transparent;
         var item = new DrawItem
         {
             mesh = gpu,
+            source = mesh,
+            program = LitProgram.Key(textured, material.unlit, fogged, BitCount(lightMask)),
+            lightMask = lightMask,
+            order = _opaque.Count + _transparent.Count,
             // raylib multiplies column vectors, so it wants the transpose of a System.Numerics matrix.
             model = Matrix4x4.Transpose(world * MirrorZ),
             world = world,
@@ -279,10 +360,11 @@ public sealed unsafe class SceneRenderer
         return (y - z * _tanY) * _normY <= radius;
     }
 
-    void SetFrameUniforms()
+    void CollectLights()
     {
-        SetVec3(_lit, _locViewPos, Mirror(_camPos));
-        SetVec3(_lit, _locAmbient, Rgb(RenderSettings.ambientLight));
+        var f = _litFrame;
+        f.viewPos = Mirror(_camPos);
+        f.ambient = Rgb(RenderSettings.ambientLight);
 
         Light? sun = null;
         int points = 0;
@@ -298,18 +380,42 @@ public sealed unsafe class SceneRenderer
             }
             points = AddPointLight(l, points);
         }
-        SetVec3(_lit, _locSunDirection, sun is null ? -Vector3.UnitY : Mirror(sun.transform.forward));
-        SetVec3(_lit, _locSunColor, sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity);
-        SetInt(_lit, _locPointCount, points);
-        if (points > 0)
+        f.sunDirection = sun is null ? -Vector3.UnitY : Mirror(sun.transform.forward);
+        f.sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        f.pointCount = points;
+        f.fog = RenderSettings.fog;
+        f.fogColor = Rgb(RenderSettings.fogColor);
+        f.fogRange = new Vector2(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance));
+    }
+
+    /// <summary>
+    /// The frame's point lights whose reach meets the bounding sphere (world space): a light gives exactly
+    /// nothing beyond its range, so leaving the others out changes no pixel.
+    /// </summary>
+    int LightsInReach(Vector3 centre, float radius)
+    {
+        var f = _litFrame;
+        int mask = 0;
+        var mirrored = Mirror(centre);
+        for (int i = 0; i < f.pointCount; i++)
         {
-            Raylib.SetShaderValueV(_lit, _locPointPosition, _pointPosition, ShaderUniformDataType.Vec3, points);
-            Raylib.SetShaderValueV(_lit, _locPointColor, _pointColor, ShaderUniformDataType.Vec3, points);
-            Raylib.SetShaderValueV(_lit, _locPointRange, _pointRange, ShaderUniformDataType.Float, points);
+            float reach = f.pointRange[i] + radius;
+            if (Vector3.DistanceSquared(f.pointPosition[i], mirrored) < reach * reach) mask |= 1 << i;
         }
-        SetInt(_lit, _locFogEnabled, RenderSettings.fog ? 1 : 0);
-        SetVec3(_lit, _locFogColor, Rgb(RenderSettings.fogColor));
-        SetVec2(_lit, _locFogRange, new Vector2(RenderSettings.fogStartDistance, MathF.Max(RenderSettings.fogStartDistance + 0.01f, RenderSettings.fogEndDistance)));
+        return mask;
+    }
+
+    static int BitCount(int mask) => System.Numerics.BitOperations.PopCount((uint)mask);
+
+    LitProgram Program(int key)
+    {
+        var p = _programs[key];
+        if (p is null)
+        {
+            p = new LitProgram(key);
+            _programs[key] = p;
+        }
+        return p;
     }
 
     /// <summary>Keeps the point lights nearest to the camera (by the gap between the camera and their reach).</summary>
@@ -329,19 +435,29 @@ public sealed unsafe class SceneRenderer
             if (_pointScore[slot] <= score) return count;
         }
         _pointScore[slot] = score;
-        _pointPosition[slot] = Mirror(pos);
-        _pointColor[slot] = Rgb(l.color) * l.intensity;
-        _pointRange[slot] = range;
+        _litFrame.pointPosition[slot] = Mirror(pos);
+        _litFrame.pointColor[slot] = Rgb(l.color) * l.intensity;
+        _litFrame.pointRange[slot] = range;
         return count;
     }
 
     void DrawItemNow(in DrawItem item)
     {
         var m = item.material;
+        var program = Program(item.program);
+        if (_programFrame[item.program] != _programsStamp)
+        {
+            _programFrame[item.program] = _programsStamp;
+            program.SetFrame(_litFrame);
+        }
+        if (program != _current)
+        {
+            _current = program;
+            _material.Shader = program.shader;
+        }
         _material.Maps[0].Color = ToRl(m.color);
         _material.Maps[0].Texture = m.mainTexture is { } tex ? textures.Get(tex) : TextureCache.White;
-        SetVec3(_lit, _locEmission, Rgb(m.emission));
-        SetInt(_lit, _locUnlit, m.unlit ? 1 : 0);
+        program.SetSurface(Rgb(m.emission), item.lightMask, _litFrame);
         var gpu = item.mesh;
         var chunks = gpu.chunks;
         for (int i = 0; i < chunks.Length; i++)

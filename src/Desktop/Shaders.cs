@@ -31,8 +31,21 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit surface shader for one combination of features. The software rasteriser runs every branch and
+    /// loop of a shader for every pixel, whatever the uniforms say, so each feature a surface does not need is
+    /// left out at compile time: the texture fetch and its cut-out discard (which also costs the early depth
+    /// test), the lighting for unlit surfaces, point lights the surface is out of reach of, fog it is too near for.
+    /// </summary>
+    public static string LitFragment(bool textured, bool unlit, int pointLights, bool fog) =>
+        "#version 330\n" +
+        "#define TEXTURED " + (textured ? "1" : "0") + "\n" +
+        "#define UNLIT " + (unlit ? "1" : "0") + "\n" +
+        "#define POINT_LIGHTS " + Math.Clamp(pointLights, 0, MaxPointLights).ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" +
+        "#define FOG " + (fog ? "1" : "0") + "\n" +
+        LitFragmentBody;
+
+    const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -41,18 +54,15 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform int unlit;
 
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 sunDirection;   // the way the sunlight travels
         uniform vec3 sunColor;       // colour × intensity; black without a sun
-        uniform int pointCount;
         uniform vec3 pointPosition[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
 
-        uniform int fogEnabled;
         uniform vec3 fogColor;
         uniform vec2 fogRange;       // start, end in metres
 
@@ -60,35 +70,36 @@ internal static class Shaders
 
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             // Cut-out pixels of sprite textures must not write depth.
             if (base.a < 0.02) discard;
-            vec3 rgb = base.rgb;
-            if (unlit == 0)
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #if UNLIT
+            vec3 rgb = base.rgb + emission;
+        #else
+            vec3 n = normalize(fragNormal);
+            // A little sky light from above keeps shaded sides from going flat.
+            vec3 light = ambient * (0.8 + 0.2 * n.y);
+            light += sunColor * max(dot(n, -sunDirection), 0.0);
+        #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
             {
-                vec3 n = normalize(fragNormal);
-                // A little sky light from above keeps shaded sides from going flat.
-                vec3 light = ambient * (0.8 + 0.2 * n.y);
-                light += sunColor * max(dot(n, -sunDirection), 0.0);
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 d = pointPosition[i] - fragPosition;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                    light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
-                }
-                rgb = rgb * light + emission;
-                if (fogEnabled == 1)
-                {
-                    float dist = length(fragPosition - viewPos);
-                    float clear = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                    rgb = mix(fogColor, rgb, clear);
-                }
+                vec3 d = pointPosition[i] - fragPosition;
+                float dist = length(d);
+                float fall = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
             }
-            else
-            {
-                rgb += emission;
-            }
+        #endif
+            vec3 rgb = base.rgb * light + emission;
+        #if FOG
+            float dist = length(fragPosition - viewPos);
+            float clear = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            rgb = mix(fogColor, rgb, clear);
+        #endif
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;

@@ -27,13 +27,26 @@ public sealed class GameObject : EngineObject
 
     public bool activeSelf => _activeSelf;
 
+    // Physics queries and the per-step sync ask this for every candidate; the answer is kept until any
+    // object's active flag, parent or life changes anywhere (each such change starts a new epoch).
+    static int _epoch;
+    int _cachedEpoch = -1;
+    bool _cachedActive;
+
+    /// <summary>Called whenever anything that decides activeInHierarchy changes.</summary>
+    internal static void HierarchyChanged() => _epoch++;
+
     public bool activeInHierarchy
     {
         get
         {
-            for (var t = transform; t is not null; t = t.parent)
-                if (!t.gameObject._activeSelf) return false;
-            return !destroyed;
+            if (_cachedEpoch == _epoch) return _cachedActive;
+            bool active = !destroyed;
+            for (var t = transform; active && t is not null; t = t.parent)
+                if (!t.gameObject._activeSelf) active = false;
+            _cachedActive = active;
+            _cachedEpoch = _epoch;
+            return active;
         }
     }
 
@@ -46,6 +59,7 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || destroyed) return;
         bool wasActive = activeInHierarchy;
         _activeSelf = value;
+        HierarchyChanged();
         bool nowActive = activeInHierarchy;
         if (wasActive != nowActive) World.ActivationChanged(this, nowActive);
     }

@@ -289,6 +289,7 @@ public class Transform : Component
         else SceneManager.DetachRoot(go);
 
         _parent = newParent;
+        GameObject.HierarchyChanged();
         if (newParent is not null)
         {
             newParent._children.Add(this);

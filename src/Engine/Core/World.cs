@@ -193,6 +193,7 @@ internal static class World
         var comps = go.components;
         for (int i = comps.Count - 1; i >= 0; i--) DestroyComponent(comps[i]);
         go.destroyed = true;
+        GameObject.HierarchyChanged();
     }
 
     static void DestroyComponent(Component c)

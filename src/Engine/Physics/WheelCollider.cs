@@ -72,6 +72,10 @@ public sealed class WheelCollider : Component
     /// <summary>Spin speed in turns per minute.</summary>
     public float rpm => _omega * 60f / (2f * MathF.PI);
     public bool isGrounded => _grounded && _active;
+    /// <summary>The last physics step simulated this wheel (enabled, on a moving body, active).</summary>
+    public bool simulated => _active;
+    /// <summary>Distance from the mount point down the body's up axis to the ground in the last step; infinity in the air.</summary>
+    public float groundDistance => _grounded && _active ? _distance : float.PositiveInfinity;
     /// <summary>The share of the body's mass this wheel carries, kg.</summary>
     public float sprungMass => _sprungMass;
     public Rigidbody? attachedRigidbody

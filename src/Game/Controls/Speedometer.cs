@@ -33,21 +33,38 @@ public sealed class Speedometer : Behaviour
         }
     }
 
-    /// <summary>Builds the readout in the bottom-right corner of a HUD canvas.</summary>
+    /// <summary>Gap to the canvas edges, the same the tuning panel keeps, so the two stack flush.</summary>
+    public const float Margin = 40f;
+    public static readonly Vector2 Size = new(330f, 150f);
+
+    /// <summary>
+    /// Builds the readout in the bottom-right corner of a HUD canvas: the gear in a badge on the left, the speed
+    /// and its unit centred in the space to its right, every edge kept an even distance from the panel's.
+    /// </summary>
     public static Speedometer Build(Transform canvas, CarInput input)
     {
-        var panel = UIFactory.CreatePanel("Speedometer", canvas, new Vector2(300f, 150f), new Color(0.08f, 0.1f, 0.14f, 0.72f));
+        var panel = UIFactory.CreatePanel("Speedometer", canvas, Size, new Color(0.08f, 0.1f, 0.14f, 0.72f));
         var r = panel.rectTransform;
         r.anchorMin = r.anchorMax = new Vector2(1f, 0f);
         r.pivot = new Vector2(1f, 0f);
-        r.anchoredPosition = new Vector2(-50f, 50f);
+        r.anchoredPosition = new Vector2(-Margin, Margin);
         var meter = panel.gameObject.AddComponent<Speedometer>();
         meter.input = input;
-        meter.speedText = UIFactory.CreateText("Speed", panel.transform, "0", 72, UIFactory.TextLight, TextAnchor.MiddleRight, new Vector2(170f, 90f), new Vector2(-45f, 12f));
-        meter.speedText.bold = true;
-        Loc.Bind(UIFactory.CreateText("Unit", panel.transform, "", 26, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleLeft, new Vector2(90f, 40f), new Vector2(90f, -2f)), "hud.kmh");
-        meter.gearText = UIFactory.CreateText("Gear", panel.transform, "1", 34, UIFactory.Accent, TextAnchor.MiddleCenter, new Vector2(60f, 50f), new Vector2(100f, 40f));
+
+        const float inset = 22f, badge = 100f;
+        float left = -Size.X * 0.5f;
+        var badgeImage = UIFactory.CreatePanel("GearBadge", panel.transform, new Vector2(badge, badge), new Color(0.16f, 0.2f, 0.28f, 0.95f),
+            new Vector2(left + inset + badge * 0.5f, 0f));
+        badgeImage.raycastTarget = false;
+        meter.gearText = UIFactory.CreateText("Gear", badgeImage.transform, "1", 58, UIFactory.Accent, TextAnchor.MiddleCenter, new Vector2(badge, badge));
         meter.gearText.bold = true;
+
+        // The speed column spans from the badge to the right edge, with the same inset on both sides.
+        float columnLeft = left + inset + badge + inset, columnRight = Size.X * 0.5f - inset;
+        float columnWidth = columnRight - columnLeft, columnX = (columnLeft + columnRight) * 0.5f;
+        meter.speedText = UIFactory.CreateText("Speed", panel.transform, "0", 76, UIFactory.TextLight, TextAnchor.MiddleCenter, new Vector2(columnWidth, 92f), new Vector2(columnX, 19f));
+        meter.speedText.bold = true;
+        Loc.Bind(UIFactory.CreateText("Unit", panel.transform, "", 26, new Color(0.75f, 0.8f, 0.9f), TextAnchor.MiddleCenter, new Vector2(columnWidth, 34f), new Vector2(columnX, -37f)), "hud.kmh");
         return meter;
     }
 }

@@ -6,7 +6,7 @@ namespace CarCombat;
 /// <summary>
 /// The garage's named screens for the --screen flag, so each can be rendered from a fresh data folder:
 /// "garage", "garage-locked", "carscreen", "upgrade", "paint", "wheels", "shop", "twoguns", "toast-garage", and "car-N" /
-/// "car-N-rear" (catalog car N on the stand, seen from the front or the back).
+/// "car-N-wheel-M" (catalog car N on the stand, with its own wheels or with wheel set M on).
 /// </summary>
 internal static class GarageShortcuts
 {
@@ -71,17 +71,16 @@ internal static class GarageShortcuts
         data.ChangeCurrentCarId(id);
         GarageController.Instance?.LoadCar(data.CurrentCarData());
         ui.ShowPopup<UIGarage>();
-        if (parts.Length > 2 && parts[2] == "rear") host.StartCoroutine(TurnTo(150f, 0.55f));
+        if (parts.Length > 3 && parts[2] == "wheel" && int.TryParse(parts[3], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int wheel))
+            host.StartCoroutine(PutOnWheels(wheel));
         return true;
     }
 
-    static IEnumerator TurnTo(float x, float y)
+    // The stand builds its car a moment after it is asked for; the wheels go on that one.
+    static IEnumerator PutOnWheels(int wheel)
     {
-        yield return null;
-        var rig = EngineObject.FindObjectOfType<FreeLookRig>();
-        if (rig == null) yield break;
-        rig.xAxis.Value = x;
-        rig.yAxis.Value = y;
+        yield return new WaitForSeconds(0.5f);
+        GarageController.Instance?.CurCustomize?.OnWheelLoaded(wheel);
     }
 
     // One upgrade every second and a bit up to the top level, so a screenshot taken in those seconds

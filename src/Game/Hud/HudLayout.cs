@@ -180,6 +180,10 @@ internal static class HudLayout
         hud.BtnNitro = RoundButton(part, "BtnNitro", new Vector2(-170f, 530f), 150f, new Color(0.95f, 0.55f, 0.1f, 0.95f), Sprites.Get("icon_nitro"), "", out hud.GlowNitro, out hud.TxtNitro);
         // The missile counter is white with its button; the shield and nitro counters are dark on light badges.
         hud.TxtMissle!.color = Color.white;
+        // Last children of their buttons, so the sparkle draws over the counter badge.
+        hud.MissleCollect = HudCollectFx.Build(hud.BtnMissle.transform, 160f, new Color(1f, 0.45f, 0.25f, 1f));
+        hud.ShieldCollect = HudCollectFx.Build(hud.BtnShield.transform, 150f, new Color(0.35f, 0.85f, 1f, 1f));
+        hud.NitroCollect = HudCollectFx.Build(hud.BtnNitro.transform, 150f, new Color(1f, 0.7f, 0.15f, 1f));
     }
 
     /// <summary>A round button: children 0 glow, 1 icon, 2 counter badge (its text inside), or a caption for the fire button.</summary>

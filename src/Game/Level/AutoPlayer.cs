@@ -166,7 +166,8 @@ public partial class AutoPlayer : Behaviour
 
     NavMeshAgent? _agent;
     KV_CarController? _agentCar;
-    float _stuckTime, _reverseTime, _fireTime, _plannedAt;
+    float _stuckTime, _reverseTime, _fireTime, _plannedAt, _backedOutAt;
+    Vector3 _stuckFrom;
     Vector3 _plannedGoal;
     bool _dragging;
     int _backOuts;
@@ -206,22 +207,26 @@ public partial class AutoPlayer : Behaviour
             goal = aid;
         var steerAt = PlanTowards(car, goal);
 
-        // Backing out: wheels turning but the car not moving for two seconds.
+        // Backing out: the car has not got anywhere for two seconds (against a rock, hung on a ramp's edge).
         if (_reverseTime > 0f)
         {
             _reverseTime -= Time.deltaTime;
-            Push(input, car, position - car.transform.forward * 10f, 1f);
+            // Backing round in a curve, so the next try takes another line.
+            var right = new Vector3(car.transform.forward.Z, 0f, -car.transform.forward.X);
+            Push(input, car, position - car.transform.forward * 10f + right * (_backOuts % 2 == 0 ? 6f : -6f), 1f);
             return;
         }
-        if (MathF.Abs(car.speed) < 2f) _stuckTime += Time.deltaTime;
-        else
+        _stuckTime += Time.deltaTime;
+        if (Vector3.DistanceSquared(position, _stuckFrom) > 9f)
         {
+            _stuckFrom = position;
             _stuckTime = 0f;
-            _backOuts = 0;
+            if (Time.time - _backedOutAt > 15f) _backOuts = 0;
         }
-        if (_stuckTime > 2f)
+        if (_stuckTime > 2f && !Holding(level))
         {
             _stuckTime = 0f;
+            _backedOutAt = Time.time;
             // Backing out twice did not help: the car is hung up or on its side, so the reset button.
             if (++_backOuts >= 3)
             {
@@ -244,15 +249,12 @@ public partial class AutoPlayer : Behaviour
             Push(input, car, steerAt, distance > 30f ? 0.6f : 0f);
             return;
         }
-        // Close in, never park: a car standing among bots is shot to pieces, one driving through rams them.
-        if (target != null && distance < 18f)
+        if (seekPickups)
         {
-            var through = target.transform.position - position;
-            through.Y = 0f;
-            if (through.LengthSquared() > 1e-4f) steerAt = target.transform.position + Vector3.Normalize(through) * 25f;
+            Push(input, car, steerAt, 0.8f);
+            return;
         }
-        Push(input, car, steerAt, Math.Clamp(0.4f + distance / 70f, 0.6f, 1f));
-        if (target != null) Fight(level, input, car, target);
+        Kite(level, input, car, orbit);
     }
 
     void Aim(CarInput input, KV_CarController car, KV_CameraOrbit? orbit, Target target, float distance)
@@ -301,40 +303,13 @@ public partial class AutoPlayer : Behaviour
         }
         _agent.transform.position = car.transform.position;
         // An unreachable goal floods the whole grid, so such plans are made a few times a second, not every frame.
-        if (Time.time - _plannedAt >= 0.25f || Vector3.DistanceSquared(goal, _plannedGoal) > 16f || !_agent.hasPath)
+        if (Time.time - _plannedAt >= 0.25f || Vector3.DistanceSquared(goal, _plannedGoal) > 225f || !_agent.hasPath)
         {
             _plannedAt = Time.time;
             _plannedGoal = goal;
             _agent.SetDestination(goal);
         }
         return _agent.hasPath ? _agent.steeringTarget : goal;
-    }
-
-    /// <summary>Fires the gun when lined up, a missile once locked, and uses the shield and nitro the level asks for.</summary>
-    void Fight(LevelController level, CarInput input, KV_CarController car, Target target)
-    {
-        var to = target.transform.position - car.transform.position;
-        float distance = to.Length();
-        var flat = new Vector3(to.X, 0f, to.Z);
-        float angle = flat.LengthSquared() > 1e-4f ? Vector3.Angle(car.transform.forward with { Y = 0f }, flat) : 0f;
-        var equipment = level.carEquipment;
-        // Only what a player can press: the tutorial hides the buttons until its last hint.
-        var hud = level.Hud;
-        bool Shown(Button? b) => hud == null || (b != null && b.gameObject.activeInHierarchy);
-
-        bool locked = level.TargetUI != null && level.TargetUI.isLockTarget;
-        _fireTime -= Time.deltaTime;
-        // A locked marker aims the gun; without a lock the car's nose must point at the target.
-        if (Shown(hud?.BtnGun) && distance < 50f && (locked || angle < 20f) && _fireTime <= 0f)
-        {
-            input.ShootGun();
-            _fireTime = 0.12f;
-        }
-        if (locked && distance < 150f && Shown(hud?.BtnMissle)) input.ShootMissle();
-        if (equipment == null || !Shown(hud?.BtnShield)) return;
-        bool hurt = equipment.currentHealth < equipment.maxHealth * 0.6f;
-        if ((hurt || level.ShieldUsed < level.TarShieldUsed) && !equipment.isShieldActive && distance < 80f) input.ActiveShield();
-        if ((level.NitroUsed < level.TarNitroUsed || distance > 100f) && !equipment.isNitroActive && angle < 15f) input.ActiveNitro();
     }
 
     static Vector3? NearestPickupOf(LevelController level, Vector3 from)

@@ -4,11 +4,11 @@ namespace CarCombat;
 
 /// <summary>
 /// With --autoplay and a level --screen name, ends the run on the frame that shows that moment of play, so
-/// the host's --screenshot keeps it: fight, missile, explosion, shield-nitro, pickup, tutorial, win, fail, pause.
+/// the host's --screenshot keeps it: fight, missile, explosion, shield-nitro, pickup, collect, tutorial, win, fail, pause.
 /// </summary>
 public class LevelScreenshot : Behaviour
 {
-    public static readonly string[] Names = { "fight", "missile", "explosion", "shield-nitro", "pickup", "tutorial", "win", "fail", "pause" };
+    public static readonly string[] Names = { "fight", "missile", "explosion", "shield-nitro", "pickup", "collect", "tutorial", "win", "fail", "pause" };
 
     public string screen = "fight";
 
@@ -20,6 +20,8 @@ public class LevelScreenshot : Behaviour
     protected override void OnDisable() => BotHealth.OnBotDestroyed -= OnBotDestroyed;
 
     void OnBotDestroyed(BotHealth bot) => _exploded = true;
+
+    static bool Live(ParticleSystem? fx) => fx != null && fx.particleCount > 0;
 
     /// <summary>Quits this many seconds from now (once).</summary>
     void QuitIn(float seconds)
@@ -87,6 +89,10 @@ public class LevelScreenshot : Behaviour
                 break;
             case "explosion":
                 if (_exploded) QuitIn(0.35f);
+                break;
+            case "collect":
+                // Mid-sparkle: the sparks have arrived and the flash is up.
+                if (level.Hud is { } hud && (Live(hud.ShieldCollect) || Live(hud.NitroCollect) || Live(hud.MissleCollect))) QuitIn(0.42f);
                 break;
             case "pickup":
                 for (int i = 0; level.levelSpawn != null && i < level.levelSpawn.childCount; i++)

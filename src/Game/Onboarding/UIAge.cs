@@ -60,6 +60,9 @@ public class UIAge : CountdownPopup
         if (ForceAutoClose)
         {
             currentTime = 0f;
+            // The countdown keeps running beside the confirm button, so it leaves their shared slot for the gap above.
+            if (txtAutoClose?.transform.parent is RectTransform row && btnDone?.transform is RectTransform done)
+                row.anchoredPosition = new Vector2(row.anchoredPosition.X, done.anchoredPosition.Y + (done.sizeDelta.Y + row.sizeDelta.Y) * 0.5f + 5f);
         }
         else
         {

@@ -93,7 +93,7 @@ public static class CarBodies
             trim.Box(new Vector3(0f, lampY - 0.01f, b.hl + 0.008f), new Vector3(b.hw * 0.85f, 0.14f, 0.02f), Grille);
         trim.Box(new Vector3(0f, b.y0 - 0.03f, 0f), new Vector3(b.hw * 1.2f, 0.04f, s.length * 0.55f), Dark);
 
-        BuildFenders(s, b, s.shape is CarShape.Suv or CarShape.Truck or CarShape.Armored ? trim : paint,
+        BuildFenders(s, b, s.shape is CarShape.Suv or CarShape.Truck or CarShape.Armored or CarShape.Buggy ? trim : paint,
             s.shape switch { CarShape.Suv or CarShape.Truck or CarShape.Armored => Dark, CarShape.Buggy => s.accent, _ => Color.white }, top);
         return Measure(s);
     }

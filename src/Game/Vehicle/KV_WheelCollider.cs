@@ -167,12 +167,23 @@ public sealed class KV_WheelCollider : Behaviour
         wc.GetGroundHit(out wheelHit);
         var up = t.up;
         float scaleY = t.localScale.Y;
-        bool hit = Physics.Raycast(centerPos, -up, out raycastHit, (wc.suspensionDistance + wc.radius) * scaleY, Physics.DefaultRaycastLayers);
-        var hitTransform = hit ? raycastHit.transform : null;
-        if (!hit || hitTransform is null || (car is not null && hitTransform.IsChildOf(car.transform)) || raycastHit.collider!.isTrigger)
-            wheelModel.position = centerPos - up * wc.suspensionDistance * scaleY;
+        if (wc.simulated && scaleY == 1f)
+        {
+            // The physics step has just found the ground under this wheel: no second ray for the model.
+            float d = wc.groundDistance;
+            wheelModel.position = d <= wc.suspensionDistance + wc.radius
+                ? centerPos - up * (d - wc.radius)
+                : centerPos - up * wc.suspensionDistance;
+        }
         else
-            wheelModel.position = raycastHit.point + up * wc.radius * scaleY;
+        {
+            bool hit = Physics.Raycast(centerPos, -up, out raycastHit, (wc.suspensionDistance + wc.radius) * scaleY, Physics.DefaultRaycastLayers);
+            var hitTransform = hit ? raycastHit.transform : null;
+            if (!hit || hitTransform is null || (car is not null && hitTransform.IsChildOf(car.transform)) || raycastHit.collider!.isTrigger)
+                wheelModel.position = centerPos - up * wc.suspensionDistance * scaleY;
+            else
+                wheelModel.position = raycastHit.point + up * wc.radius * scaleY;
+        }
 
         wheelRotation += wc.rpm * 6f * Time.deltaTime;
         // Kept in 0..360 so a long drive does not lose float precision in the spin.

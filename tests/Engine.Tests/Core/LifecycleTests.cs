@@ -20,6 +20,42 @@ public class LifecycleTests
         protected override void OnDestroy() => log.Add("OnDestroy");
     }
 
+    public enum HierarchyChange { AncestorOff, AncestorBackOn, MovedUnderInactive, MovedOutOfInactive, Destroyed, AncestorDestroyed }
+
+    [Theory]
+    [InlineData(HierarchyChange.AncestorOff, false)]
+    [InlineData(HierarchyChange.AncestorBackOn, true)]
+    [InlineData(HierarchyChange.MovedUnderInactive, false)]
+    [InlineData(HierarchyChange.MovedOutOfInactive, true)]
+    [InlineData(HierarchyChange.Destroyed, false)]
+    [InlineData(HierarchyChange.AncestorDestroyed, false)]
+    public void Active_in_hierarchy_follows_every_change_after_it_was_read(HierarchyChange change, bool expected)
+    {
+        var host = Fresh.Host();
+        var root = new GameObject("root");
+        var middle = new GameObject("middle");
+        middle.transform.SetParent(root.transform, false);
+        var leaf = new GameObject("leaf");
+        leaf.transform.SetParent(middle.transform, false);
+        var off = new GameObject("off");
+        off.SetActive(false);
+        if (change == HierarchyChange.AncestorBackOn) root.SetActive(false);
+        if (change == HierarchyChange.MovedOutOfInactive) leaf.transform.SetParent(off.transform, false);
+        bool before = leaf.activeInHierarchy;
+        Assert.Equal(change is not (HierarchyChange.AncestorBackOn or HierarchyChange.MovedOutOfInactive), before);
+
+        switch (change)
+        {
+            case HierarchyChange.AncestorOff: root.SetActive(false); break;
+            case HierarchyChange.AncestorBackOn: root.SetActive(true); break;
+            case HierarchyChange.MovedUnderInactive: leaf.transform.SetParent(off.transform, false); break;
+            case HierarchyChange.MovedOutOfInactive: leaf.transform.SetParent(root.transform, false); break;
+            case HierarchyChange.Destroyed: EngineObject.Destroy(leaf); host.Step(0.02f); break;
+            case HierarchyChange.AncestorDestroyed: EngineObject.Destroy(middle); host.Step(0.02f); break;
+        }
+        Assert.Equal(expected, leaf.activeInHierarchy);
+    }
+
     [Fact]
     public void First_frame_runs_awake_enable_start_then_fixed_update_late_and_destroy_disables_first()
     {

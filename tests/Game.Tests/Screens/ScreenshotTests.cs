@@ -12,6 +12,7 @@ public sealed class ScreenshotTests
     [XvfbTheory]
     [InlineData("start", "")]
     [InlineData("drive", "--drive --offline")]
+    [InlineData("garage", "--offline --screen garage")]
     public void Screen_RendersANonBlankScreenshotUnderXvfb(string name, string extra)
     {
         var dir = DesktopProcess.TempDir();
@@ -29,7 +30,10 @@ public sealed class ScreenshotTests
             Assert.Equal((1280, 720), (image.width, image.height));
             // A black or single-colour frame means nothing was drawn; a lit, fogged scene has hundreds of shades.
             Assert.True(image.DistinctColours() > 100, "only " + image.DistinctColours() + " colours in the screenshot");
-            Assert.True(File.Exists(Path.Combine(dir, "data", "log.txt")), "the run kept no log in its data folder");
+            var log = Path.Combine(dir, "data", "log.txt");
+            Assert.True(File.Exists(log), "the run kept no log in its data folder");
+            // Each surface gets a shader built for its features; one that fails to compile draws unlit.
+            Assert.DoesNotContain("did not compile", File.ReadAllText(log));
         }
         finally
         {

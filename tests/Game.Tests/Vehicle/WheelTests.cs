@@ -137,6 +137,51 @@ public class WheelTests
         Assert.True(car.RLCollider!.wheelRPMToSpeed > 0f);
     }
 
+    public enum Pose { Resting, OnASlope, InTheAir, Frozen }
+
+    [Theory]
+    [InlineData(Pose.Resting)]
+    [InlineData(Pose.OnASlope)]
+    [InlineData(Pose.InTheAir)]
+    [InlineData(Pose.Frozen)]
+    public void The_visual_wheel_sits_where_a_ray_down_from_its_mount_meets_the_ground(Pose pose)
+    {
+        float[,]? slope = null;
+        if (pose == Pose.OnASlope)
+        {
+            slope = new float[40, 40];
+            for (int z = 0; z < 40; z++)
+                for (int x = 0; x < 40; x++) slope[z, x] = x * 0.15f + z * 0.05f;
+        }
+        var rig = new DrivingRig(1, 30f, slope);
+        var car = rig.car;
+        if (pose == Pose.OnASlope) car.brakeInput = 1f;
+        rig.Frames(20);
+        if (pose == Pose.InTheAir)
+        {
+            rig.carObject.transform.position += new Vector3(0f, 3f, 0f);
+            rig.Frames(2);
+        }
+        if (pose == Pose.Frozen)
+        {
+            rig.body.isKinematic = true;
+            rig.Frames(2);
+        }
+
+        foreach (var wheel in Wheels(car))
+        {
+            var wc = wheel.wheelCollider!;
+            var t = wheel.transform;
+            var mount = t.TransformPoint(wc.center);
+            var up = t.up;
+            var expected = Physics.Raycast(mount, -up, out var hit, wc.suspensionDistance + wc.radius, Physics.DefaultRaycastLayers) && !hit.transform.IsChildOf(car.transform)
+                ? hit.point + up * wc.radius
+                : mount - up * wc.suspensionDistance;
+            Assert.True(Vector3.Distance(expected, wheel.wheelModel!.position) < 0.02f, pose + " " + wheel.name + ": " + wheel.wheelModel.position + " against " + expected);
+        }
+        if (pose == Pose.InTheAir) Assert.All(Wheels(car), w => Assert.False(w.wheelCollider!.isGrounded));
+    }
+
     static KV_WheelCollider[] Wheels(KV_CarController c) => new[] { c.FLCollider!, c.FRCollider!, c.RLCollider!, c.RRCollider! };
 
     static float[] Brakes(KV_CarController c) => Wheels(c).Select(w => w.wheelCollider!.brakeTorque / c.brakeTorque).ToArray();

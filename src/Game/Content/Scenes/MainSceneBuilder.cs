@@ -46,7 +46,7 @@ internal static class MainSceneBuilder
             if (options.ShowScreen is { } shot && Array.IndexOf(LevelScreenshot.Names, shot) >= 0)
             {
                 autoplay.AddComponent<LevelScreenshot>().screen = shot;
-                player.seekPickups = shot == "pickup";
+                player.seekPickups = shot is "pickup" or "collect";
                 // The result popups stay up for their picture: the player presses nothing on them.
                 if (shot is "win" or "fail") player.maxResults = 1;
             }
