@@ -44,8 +44,9 @@ public sealed class RawButtonEvents : IDisposable
             if (display == IntPtr.Zero) return Unavailable("the display could not be opened a second time", display);
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0)
                 return Unavailable("the X server has no input extension", display);
-            int major = 2, minor = 0;
-            if (XIQueryVersion(display, ref major, ref minor) != 0) return Unavailable("the X server's input extension is older than 2.0", display);
+            // From 2.1 raw events arrive even while a client (the window library, on a press) holds a grab.
+            int major = 2, minor = 2;
+            if (XIQueryVersion(display, ref major, ref minor) != 0 || major < 2) return Unavailable("the X server's input extension is older than 2.0", display);
 
             var bits = new byte[4];
             bits[XI_RawButtonPress >> 3] |= (byte)(1 << (XI_RawButtonPress & 7));
