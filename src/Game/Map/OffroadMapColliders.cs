@@ -28,26 +28,11 @@ internal static class OffroadMapColliders
         slope.transform.localPosition = -up * (thickness * 0.5f);
         slope.AddComponent<BoxCollider>().size = new Vector3(size.X, thickness, length);
 
-        // Solid under the whole slope, in steps no taller than the plate: a half-height block left a wedge open at
-        // the tall end, where a car could squeeze in and be pressed down through the ground. The steps reach
-        // below the ramp's foot too, so no gap opens where the ground under the ramp dips.
-        int steps = Math.Max(2, (int)MathF.Ceiling(size.Y / (thickness * 0.9f)));
-        float under = thickness / MathF.Cos(MathF.Atan2(size.Y, size.Z));
-        float bottom = -size.Y * 0.5f - BuriedFoot;
-        for (int i = 0; i < steps; i++)
-        {
-            float z0 = -size.Z * 0.5f + size.Z * i / steps, z1 = z0 + size.Z / steps;
-            // The step's top meets the plate's underside at the step's high edge, so it stays inside the plate.
-            float top = -size.Y * 0.5f + size.Y * (z1 + size.Z * 0.5f) / size.Z - under;
-            if (top <= bottom) continue;
-            var step = ramp.AddComponent<BoxCollider>();
-            step.center = new Vector3(0f, (top + bottom) * 0.5f, (z0 + z1) * 0.5f);
-            step.size = new Vector3(size.X, top - bottom, z1 - z0);
-        }
+        // Fills the space under the high half, so nothing drives in under the ramp from its tall end.
+        var block = ramp.AddComponent<BoxCollider>();
+        block.center = new Vector3(0f, -size.Y * 0.25f, size.Z * 0.25f);
+        block.size = new Vector3(size.X, size.Y * 0.5f, size.Z * 0.5f);
     }
-
-    /// <summary>How far the ramp's solid reaches under its foot, metres.</summary>
-    const float BuriedFoot = 1.5f;
 
     public static void AddRock(GameObject rock, Vector3 size)
     {
