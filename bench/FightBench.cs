@@ -56,18 +56,23 @@ public static class FightBench
             using var bare = new SceneBench.BareClone(PhysicsWorld.world!, PhysicsWorld.Wheels);
             double gameMs = 0, bareMs = 0, worstMs = 0, withStepMs = 0, withoutMs = 0, bareStepMs = 0;
             long bytes = 0;
-            int withSteps = 0, withoutSteps = 0, bareSteps = 0;
+            int withSteps = 0, withoutSteps = 0, bareSteps = 0, gameSteps = 0;
+            double gameStepMs = 0;
             for (int r = 0; r < warmRounds + rounds; r++)
             {
                 bool measure = r >= warmRounds;
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 var sw = Stopwatch.StartNew();
+                double roundStepMs = 0;
+                int roundSteps = 0;
                 for (int f = 0; f < framesPerRound; f++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     host.Step(Frame);
                     double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     if (measure && ms > worstMs) worstMs = ms;
+                    roundStepMs += host.lastFixedStepSeconds * 1000.0;
+                    roundSteps += host.lastFixedSteps;
                 }
                 sw.Stop();
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
@@ -75,8 +80,8 @@ public static class FightBench
                 var bw = Stopwatch.StartNew();
                 for (int s = 0; s < steps; s++) bare.Step(0.02f);
                 bw.Stop();
-                // The fixed step alone: frames of one step against frames of none, the same frame work in both,
-                // divided by the steps that really ran (the short frames add up to a step now and then).
+                // The step by difference: frames of one step against frames of none, divided by the steps that
+                // really ran (the short frames add up to a step now and then).
                 var with = Stopwatch.StartNew();
                 int ranWith = 0, ranWithout = 0;
                 for (int f = 0; f < framesPerRound; f++)
@@ -98,6 +103,8 @@ public static class FightBench
                 if (!measure) continue;
                 gameMs += sw.Elapsed.TotalMilliseconds;
                 bareMs += bw.Elapsed.TotalMilliseconds;
+                gameStepMs += roundStepMs;
+                gameSteps += roundSteps;
                 bytes += a1 - a0;
                 withStepMs += with.Elapsed.TotalMilliseconds;
                 withoutMs += without.Elapsed.TotalMilliseconds;
@@ -107,10 +114,14 @@ public static class FightBench
                 bareSteps += framesPerRound;
             }
             int frames = rounds * framesPerRound;
-            double stepMs = (withStepMs - withoutMs) / Math.Max(1, withSteps - withoutSteps), bareStep = bareStepMs / bareSteps;
+            // The fixed steps as the host timed them in the game's own frames, against one bare step; the
+            // difference of frames with and without a step also counts frame work that grows with the frame's time
+            // (bots replanning as their targets move on), so it is printed beside it.
+            double stepMs = gameStepMs / Math.Max(1, gameSteps), byDifference = (withStepMs - withoutMs) / Math.Max(1, withSteps - withoutSteps);
+            double bareStep = bareStepMs / bareSteps;
             bool still = LevelController.Instance?.isPlay == true;
             Console.WriteLine($"  {bots,2} bots: {gameMs / frames:F3} ms per frame, {bareMs / frames:F3} ms bare ({bare.bodies} bodies, {bare.rays} wheel rays), "
-                + $"frame ratio {gameMs / bareMs:F2}; fixed step {stepMs:F3} ms, bare {bareStep:F3} ms, step ratio {stepMs / bareStep:F2} (goal at most 1.5); "
+                + $"frame ratio {gameMs / bareMs:F2}; fixed step {stepMs:F3} ms, bare {bareStep:F3} ms, step ratio {stepMs / bareStep:F2} (goal at most 1.5; by difference {byDifference:F3} ms, {byDifference / bareStep:F2}); "
                 + $"{(double)bytes / frames:F1} bytes per frame (goal 0), slowest {worstMs:F2} ms{(still ? "" : "; the level ended while measured")}");
             return stepMs;
         }

@@ -5,9 +5,10 @@ namespace CarCombat.Bench;
 /// <summary>
 /// A running level as shipped: the last level's eight bots and the scripted player, booted headless from
 /// the splash scene, bots' hit points raised so the fight lasts. Frames of exactly one fixed step (0.02 s)
-/// and frames of none (0.001 s) alternate, so the fixed step's own cost is their difference. Prints the frame
-/// cost at the game's 1/45 s, the fixed-step cost, the ratio of the game's physics step to a bare physics
-/// world cloned from the same bodies and wheel rays, and the bytes a 1/45 s frame allocates after warm-up.
+/// and frames of none (0.001 s) alternate with the game's 1/45 s frames. Prints the frame cost at 1/45 s, the
+/// fixed step's cost as the host timed it (and, beside it, as the difference of the two kinds of frames), the
+/// ratio to a bare physics world cloned from the same bodies and wheel rays, and the bytes a 1/45 s frame
+/// allocates after warm-up.
 /// </summary>
 public static class LevelBench
 {
@@ -45,13 +46,20 @@ public static class LevelBench
             using var bare = new SceneBench.BareClone(PhysicsWorld.world!, PhysicsWorld.Wheels);
             double frameMs = 0, stepFrameMs = 0, emptyFrameMs = 0, bareMs = 0;
             long bytes = 0;
-            int withSteps = 0, withoutSteps = 0;
+            int withSteps = 0, withoutSteps = 0, gameSteps = 0;
+            double gameStepMs = 0;
             for (int r = 0; r < rounds + 2; r++)
             {
                 bool measure = r >= 2;
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 var sw = Stopwatch.StartNew();
-                for (int f = 0; f < frames; f++) host.Step(1f / 45f);
+                for (int f = 0; f < frames; f++)
+                {
+                    host.Step(1f / 45f);
+                    if (!measure) continue;
+                    gameStepMs += host.lastFixedStepSeconds * 1000.0;
+                    gameSteps += host.lastFixedSteps;
+                }
                 sw.Stop();
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 var withStep = Stopwatch.StartNew();
@@ -80,10 +88,13 @@ public static class LevelBench
                 bytes += a1 - a0;
             }
             int n = rounds * frames;
-            double step = (stepFrameMs - emptyFrameMs) / Math.Max(1, withSteps - withoutSteps);
+            // The step as the host timed it in the 1/45 s frames; the difference of frames with and without a step
+            // also counts frame work that grows with the frame's time (bots replanning as their targets move on).
+            double step = gameStepMs / Math.Max(1, gameSteps), byDifference = (stepFrameMs - emptyFrameMs) / Math.Max(1, withSteps - withoutSteps);
+            double bareStep = bareMs / n;
             Console.WriteLine($"  {level.EnemySideBot.Count} bots firing: {frameMs / n:F3} ms per 1/45 s frame, {emptyFrameMs / n:F3} ms a frame without a step, "
-                + $"{step:F3} ms per fixed step, {bareMs / n:F3} ms bare ({bare.bodies} bodies, {bare.rays} wheel rays), "
-                + $"step ratio {step / (bareMs / n):F2} (goal at most 1.5), {(double)bytes / n:F1} bytes per frame (goal 0){(level.isPlay ? "" : "; the level ended while measured")}");
+                + $"{step:F3} ms per fixed step, {bareStep:F3} ms bare ({bare.bodies} bodies, {bare.rays} wheel rays), "
+                + $"step ratio {step / bareStep:F2} (goal at most 1.5; by difference {byDifference:F3} ms, {byDifference / bareStep:F2}), {(double)bytes / n:F1} bytes per frame (goal 0){(level.isPlay ? "" : "; the level ended while measured")}");
         }
         finally
         {

@@ -8,10 +8,13 @@ ROUNDS="${1:-3}"
 FRAMES="${2:-600}"
 source tools/bench-common.sh
 run() {
-  local data g
+  local data g line
   data="$(mktemp -d)"
   "${XVFB[@]}" dotnet "$GAME_DLL" --data-dir "$data" --frames "$FRAMES" --offline "$@" >/dev/null 2>&1
-  g="$(grep -o '[0-9.]* ms a frame on average' "$data/log.txt" | tail -1 | cut -d' ' -f1)"
+  line="$(grep 'a frame on average' "$data/log.txt" | tail -1)"
+  # The last 300 frames: the start-up's loading screens stay out of the garage's figure.
+  g="$(grep -o 'the last [0-9]* frames [0-9.]* ms' <<<"$line" | grep -o '[0-9.]* ms' | cut -d' ' -f1 || true)"
+  [[ -n "$g" ]] || g="$(grep -o '[0-9.]* ms a frame on average' <<<"$line" | cut -d' ' -f1)"
   rm -rf "$data"
   echo "$g"
 }

@@ -35,6 +35,8 @@ public sealed class DesktopHost
     readonly InputBridge _input = new();
     readonly FrameStats _stats = new();
     int _width, _height;
+    int _framesWithScene;
+    const int DropUntakenFontsAfterFrames = 300;
     bool _garageShown;
 
     public DesktopHost(LaunchOptions options) => _options = options;
@@ -204,6 +206,8 @@ public sealed class DesktopHost
             host.Step(dt);
             for (int i = 0; i < _services.Count; i++) Guard(_services[i]);
             frame++;
+            // Long after the first scene is up, the first screens have taken the atlases they draw with.
+            if (renderer is { drawnRenderers: > 0 } && ++_framesWithScene == DropUntakenFontsAfterFrames) Fonts.DropUntaken();
             if (frame == 1) Debug.Log(string.Format(CultureInfo.InvariantCulture, "[DesktopHost] First frame drawn {0:F2} s after the process started", ProcessClock.SecondsSinceStart()));
             if (_garageShown)
             {

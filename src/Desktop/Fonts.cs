@@ -84,6 +84,26 @@ public static unsafe class Fonts
         return font;
     }
 
+    /// <summary>
+    /// Frees the atlases rasterised ahead that nothing has asked for (a run that skips the garage never
+    /// draws some of them, and each holds megabytes); one asked for later is rasterised then.
+    /// </summary>
+    public static void DropUntaken()
+    {
+        lock (Ahead)
+        {
+            List<(int, bool)>? done = null;
+            foreach (var (key, pending) in Ahead)
+            {
+                if (!pending.IsCompleted) continue;
+                if (pending.GetAwaiter().GetResult() is { } unused) Free(unused);
+                (done ??= new()).Add(key);
+            }
+            if (done is not null)
+                foreach (var key in done) Ahead.Remove(key);
+        }
+    }
+
     /// <summary>Frees every loaded atlas; call before closing the window.</summary>
     public static void UnloadAll()
     {

@@ -240,7 +240,22 @@ internal sealed unsafe class MeshCache
         }
         _chunkBounds.Add(((lo + hi) * 0.5f, ((hi - lo) * 0.5f).Length()));
         Raylib.UploadMesh(ref m, false);
+        // The buffers hold the data now; raylib draws from them and never reads its own copy of the vertices again
+        // (the indices stay: it draws indexed only while it has them).
+        FreeCpuCopy(ref m);
         _chunkList.Add(m);
+    }
+
+    static void FreeCpuCopy(ref RlMesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
     }
 
     internal static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

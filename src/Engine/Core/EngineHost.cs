@@ -40,6 +40,9 @@ public sealed class EngineHost
     /// <summary>Number of fixed steps run by the last frame.</summary>
     public int lastFixedSteps { get; private set; }
 
+    /// <summary>Wall-clock seconds the last frame spent in its fixed steps (FixedUpdate, physics, contacts), for benches.</summary>
+    public double lastFixedStepSeconds { get; private set; }
+
     /// <summary>Advances exactly one frame of dt unscaled seconds.</summary>
     public void Step(float dt)
     {
@@ -51,6 +54,7 @@ public sealed class EngineHost
         _accumulator += MathF.Min(Time.deltaTime, Time.maximumDeltaTime);
         int steps = 0;
         float fixedDt = Time.fixedDeltaTime;
+        long stepsStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         // A tiny tolerance keeps 0.02-second frames from drifting into an extra or missing step.
         while (_accumulator >= fixedDt - 1e-6f)
         {
@@ -60,6 +64,7 @@ public sealed class EngineHost
         }
         if (_accumulator < 0f) _accumulator = 0f;
         lastFixedSteps = steps;
+        lastFixedStepSeconds = steps > 0 ? System.Diagnostics.Stopwatch.GetElapsedTime(stepsStarted).TotalSeconds : 0.0;
 
         World.RunPendingStarts();
         World.UpdateList.ForEach(CallUpdate);

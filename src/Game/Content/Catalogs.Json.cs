@@ -18,7 +18,7 @@ public static partial class Catalogs
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         WriteIndented = true,
-        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireEveryField } },
+        TypeInfoResolver = CatalogJsonContext.Default.WithAddedModifier(RequireEveryField),
         Converters =
         {
             new JsonStringEnumConverter(allowIntegerValues: false),

@@ -23,6 +23,9 @@ public static class GarageArt
 
     static readonly Dictionary<string, Func<Sprite>> Painters = new(StringComparer.Ordinal);
     static readonly Func<string, Sprite?> PaintByName = Paint;
+    // The catalog thumbnails are many and show only in the lists: painted when first shown, not ahead.
+    static readonly Func<string, Sprite?> PaintThumbByName = static name => Paint(name);
+    static readonly string[] Pictures = { Stars, StarsEmpty, SlotGun, SlotMissile, Wrench, Brush, Bullet, ItemNormal, ItemSelected, TabOn, TabOff };
 
     /// <summary>Registers the thumbnails of these catalogs and the garage's own pictures.</summary>
     public static void Register(CatalogSet catalogs)
@@ -67,7 +70,8 @@ public static class GarageArt
                     string thumb = g.Thumb;
                     Painters[thumb] = () => GunThumb(thumb, GunModels.Design(id, type));
                 }
-            Sprites.AddPainter(Painters.Keys.ToArray(), PaintByName);
+            Sprites.AddPainter(Pictures, PaintByName);
+            Sprites.AddPainter(Painters.Keys.Except(Pictures).ToArray(), PaintThumbByName, paintAhead: false);
         }
     }
 

@@ -164,8 +164,13 @@ public partial class AutoPlayer
         // A car that left the map falls for ever: nothing can reach it, so no need to wait.
         bool fallen = level.carController != null && OffMap(level.carController.transform.position);
         bool enemyGone = false;
+        var gone = Vector3.Zero;
         foreach (var bot in level.EnemySideBot)
-            if (Alive(bot) && OffMap(bot.transform.position)) enemyGone = true;
+            if (Alive(bot) && OffMap(bot.transform.position))
+            {
+                enemyGone = true;
+                gone = bot.transform.position;
+            }
         if (level.TimePlayed - _progressAt < GiveUpAfter && !fallen && !enemyGone) return false;
         _progressAt = level.TimePlayed;
         var car = level.carController?.transform.position ?? Vector3.Zero;
@@ -173,14 +178,15 @@ public partial class AutoPlayer
         string line = string.Format(CultureInfo.InvariantCulture,
             "run {0} level {1} given up: {2}, game time {3:0.0} s, kills {4}, car at ({5:0}, {6:0}, {7:0}), nearest enemy at {8}",
             _lap, DataManager.Instance?._player?.playerLevel ?? 0,
-            fallen ? "the car fell off the map" : enemyGone ? "an enemy fell off the map" : "no kill for " + GiveUpAfter.ToString("0", CultureInfo.InvariantCulture) + " s of level time", Time.time, level.EnemyDestroyed, car.X, car.Y, car.Z,
+            fallen ? "the car fell off the map" : enemyGone ? string.Format(CultureInfo.InvariantCulture, "an enemy fell off the map at ({0:0}, {1:0}, {2:0})", gone.X, gone.Y, gone.Z) : "no kill for " + GiveUpAfter.ToString("0", CultureInfo.InvariantCulture) + " s of level time", Time.time, level.EnemyDestroyed, car.X, car.Y, car.Z,
             enemy is { } e ? string.Format(CultureInfo.InvariantCulture, "({0:0}, {1:0}, {2:0})", e.X, e.Y, e.Z) : "none");
         wholeGameLines.Add(line);
         Log(line);
         return true;
     }
 
-    static bool OffMap(Vector3 p) => p.Y < -50f || p.Y > 400f || MathF.Abs(p.X) > 250f || MathF.Abs(p.Z) > 250f;
+    // Thrown high above the map comes down again; outside the walls or under the ground it never comes back.
+    static bool OffMap(Vector3 p) => p.Y < -50f || p.Y > 3000f || MathF.Abs(p.X) > 250f || MathF.Abs(p.Z) > 250f;
 
     /// <summary>In a running level after a win that left gold to spend: pause, home, and so into the garage.</summary>
     IEnumerator LeaveForGarage(LevelController level)

@@ -48,7 +48,7 @@ public partial class AutoPlayer
             // The nearest bots push hardest.
             away += from / (d * d * d);
         }
-        if (_enemies.Count == 0)
+        if (_enemies.Count == 0 || level.EnemyDestroyed >= level.TarEnemyDestroyed)
         {
             // Every enemy down but the level still asks for an item: used now, or fetched first.
             ForgetPickupsOfLastLevel(level);

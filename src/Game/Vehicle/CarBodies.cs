@@ -55,9 +55,15 @@ public static class CarBodies
                 break;
             }
             case CarShape.Suv:
-                // Roof rack on two rails.
-                trim.ExtrudeX(Rect(-b.hl * 0.55f, b.y1 + s.cabinHeight, b.hl * 0.25f, b.y1 + s.cabinHeight + 0.07f), -b.hw * 0.7f, b.hw * 0.7f, 0.02f, s.accent);
+            {
+                // Roof rack: two side rails joined at their ends, clear of the gun mounts between them.
+                float roof = b.y1 + s.cabinHeight, rear = -b.hl * 0.55f, front = b.hl * 0.25f, x = b.hw * 0.68f;
+                foreach (float side in new[] { -x, x })
+                    trim.ExtrudeX(Rect(rear, roof - 0.01f, front, roof + 0.07f), side - 0.035f, side + 0.035f, 0.015f, s.accent);
+                foreach (float z in new[] { rear + 0.08f, front - 0.08f })
+                    trim.ExtrudeX(Rect(z - 0.035f, roof + 0.03f, z + 0.035f, roof + 0.08f), -x, x, 0f, s.accent);
                 break;
+            }
             case CarShape.Sports:
                 // Rear wing on two stands.
                 trim.ExtrudeX(Poly((-b.hl + 0.02f, b.y1 + 0.2f), (-b.hl + 0.38f, b.y1 + 0.24f), (-b.hl + 0.38f, b.y1 + 0.27f), (-b.hl + 0.02f, b.y1 + 0.27f)),

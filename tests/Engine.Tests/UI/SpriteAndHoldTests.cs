@@ -32,13 +32,6 @@ public class SpriteAndHoldTests
         using var painting = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
         int failuresLeft = 1;
-        // Soft round dots, so the every-sprite check above accepts these names too.
-        static Sprite Dot(string name)
-        {
-            var p = new SpritePainter(16, 16);
-            p.Fill(SpritePainter.Circle(8, 8, 6), Color.white);
-            return p.ToSprite(name);
-        }
         Sprites.AddPainter(new[] { "test_slow_dot", "test_quick_dot", "test_flaky_dot" }, name =>
         {
             if (name == "test_slow_dot")
@@ -63,6 +56,30 @@ public class SpriteAndHoldTests
 
         Assert.Throws<InvalidOperationException>(() => Sprites.Get("test_flaky_dot"));
         Assert.NotNull(Sprites.Get("test_flaky_dot"));
+    }
+
+    [Fact]
+    public void Sprites_painted_on_demand_are_left_out_of_the_paint_ahead()
+    {
+        int painted = 0;
+        Sprites.AddPainter(new[] { "test_on_demand_dot" }, name =>
+        {
+            painted++;
+            return Dot(name);
+        }, paintAhead: false);
+        Sprites.PrepareAll();
+        Assert.Equal(0, painted);
+        Assert.Contains("test_on_demand_dot", Sprites.names);
+        Assert.NotNull(Sprites.Get("test_on_demand_dot"));
+        Assert.Equal(1, painted);
+    }
+
+    // Soft round dots, so the every-sprite check above accepts the test painters' names too.
+    static Sprite Dot(string name)
+    {
+        var p = new SpritePainter(16, 16);
+        p.Fill(SpritePainter.Circle(8, 8, 6), Color.white);
+        return p.ToSprite(name);
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public static class Sprites
     static readonly Dictionary<string, Lazy<Sprite?>> Cache = new(StringComparer.Ordinal);
     static readonly List<(IReadOnlyList<string> names, Func<string, Sprite?> paint)> Painters = new();
     static readonly List<string> Names = new(SpriteFactory.Names);
+    // Names painted only when first asked for, never ahead (many, large, or rarely shown).
+    static readonly HashSet<string> OnDemand = new(StringComparer.Ordinal);
 
     /// <summary>Every name the engine and the added painters draw.</summary>
     public static IReadOnlyList<string> names
@@ -72,9 +74,9 @@ public static class Sprites
     /// <summary>
     /// Adds a painter for the named sprites the engine does not draw (a game's icons and flags); it is asked on
     /// first use of one of its names, on the calling thread, and kept for the process. Adding the same painter
-    /// again changes nothing.
+    /// again changes nothing. With paintAhead false, <see cref="PrepareAll"/> leaves its names alone.
     /// </summary>
-    public static void AddPainter(IReadOnlyList<string> paints, Func<string, Sprite?> paint)
+    public static void AddPainter(IReadOnlyList<string> paints, Func<string, Sprite?> paint, bool paintAhead = true)
     {
         lock (Cache)
         {
@@ -82,12 +84,20 @@ public static class Sprites
                 if (p.paint == paint) return;
             Painters.Add((paints, paint));
             foreach (var n in paints)
+            {
                 if (!Names.Contains(n)) Names.Add(n);
+                if (!paintAhead) OnDemand.Add(n);
+            }
         }
     }
 
-    /// <summary>Draws every sprite now, so the first screen does not pay for them.</summary>
-    public static void PrepareAll() => Prepare(names);
+    /// <summary>Draws every sprite that may be painted ahead now, so the first screens do not pay for them.</summary>
+    public static void PrepareAll()
+    {
+        string[] ahead;
+        lock (Cache) ahead = Names.Where(n => !OnDemand.Contains(n)).ToArray();
+        Prepare(ahead);
+    }
 
     /// <summary>Draws these sprites now (any thread), so their first use finds them ready.</summary>
     public static void Prepare(IEnumerable<string> paints)
