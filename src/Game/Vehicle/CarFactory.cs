@@ -210,7 +210,6 @@ public static class CarFactory
     static void BuildLights(GameObject root, CarBlueprint s)
     {
         var light = root.AddComponent<KV_CarLight>();
-        float baseY = WheelCentreY(s) + s.bodyLift;
         float hl = s.length * 0.5f, hw = s.width * 0.5f;
         var layout = CarBodies.Measure(s);
         float lampY = layout.frontLampY, rearY = layout.rearLampY;
