@@ -75,7 +75,7 @@ public partial class AutoPlayer
         // Bots that keep away (stuck, or short-sighted) are hunted after a while; otherwise they come to the arena.
         if (nearest < TooFar) _lastContact = level.TimePlayed;
         else if (level.TimePlayed < _lastContact) _lastContact = 0f;
-        bool hunt = level.TimePlayed - _lastContact > 40f;
+        bool hunt = level.TimePlayed - _lastContact > 20f;
 
         Vector3 goal;
         float gas, speed;
