@@ -1,6 +1,6 @@
 namespace CarCombat;
 
-/// <summary>The consent dialog on its own canvas, above the popups and below full-screen adverts.</summary>
+/// <summary>The consent dialog on its own canvas, above the popups and banners, below full-screen adverts.</summary>
 internal static class ConsentDialogLayout
 {
     public const int SortingOrder = 90;

@@ -35,17 +35,18 @@ internal static class GarageLayout
         Anchor(setting, 1f, 1f, new Vector2(-80f, -70f));
         GarageUi.Icon("Icon", setting.transform, Vector2.Zero, 64f, Sprites.Get("icon_settings"));
 
-        // The shown car.
-        var carName = UiKit.Label("CarName", parts, Vector2.Zero, new Vector2(900f, 100f), "", 78f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
-        Anchor(carName, 0.5f, 1f, new Vector2(0f, -80f));
+        // The shown car: name, stars and damage read as one title block, which a toast keeps clear of.
+        var carTitle = GarageUi.At("CarTitle", parts, 0.5f, 1f, 0f, -144f, 900f, 228f);
+        var carName = UiKit.Label("CarName", carTitle, Vector2.Zero, new Vector2(900f, 100f), "", 78f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
+        Anchor(carName, 0.5f, 1f, new Vector2(0f, -50f));
         carName.shadowColor = new Color(0f, 0f, 0f, 0.6f);
-        var starsBack = GarageUi.At("StarsEmpty", parts, 0.5f, 1f, 0f, -158f, 320f, 64f);
+        var starsBack = GarageUi.At("StarsEmpty", carTitle, 0.5f, 1f, 0f, -128f, 320f, 64f);
         UiKit.Fill(starsBack, Color.white, Sprites.Get(GarageArt.StarsEmpty)).raycastTarget = false;
         var stars = UiKit.Fill(UiKit.Stretch("Stars", starsBack), Color.white, Sprites.Get(GarageArt.Stars));
         stars.type = Image.Type.Filled;
         stars.fillMethod = Image.FillMethod.Horizontal;
         stars.raycastTarget = false;
-        var damageBox = GarageUi.At("Damage", parts, 0.5f, 1f, 0f, -228f, 360f, 60f);
+        var damageBox = GarageUi.At("Damage", carTitle, 0.5f, 1f, 0f, -198f, 360f, 60f);
         UiKit.Fill(damageBox, GarageUi.Dark, PopupArt.Rounded).raycastTarget = false;
         var damageCaption = UiKit.LabelKey("Caption", damageBox, new Vector2(-72f, 0f), new Vector2(220f, 50f), "garage.damage", 30f, UiKit.TextMuted, TextAnchor.MiddleRight, true);
         damageCaption.resizeTextForBestFit = true;
@@ -88,7 +89,7 @@ internal static class GarageLayout
         back.gameObject.SetActive(false);
 
         var ui = root.gameObject.AddComponent<UIGarage>();
-        ui.title = carName.rectTransform;
+        ui.title = carTitle;
         ui.animationIn = PopupAnim.FadeIn;
         ui.animationOut = PopupAnim.FadeOut;
         ui.positionStart = MoveDirection.ParentPosition;

@@ -11,6 +11,8 @@ internal static class WeaponShopLayout
     public const string CardTemplate = "WeaponItem";
     public const string EmptyTemplate = "WeaponEmpty";
     static readonly Vector2 CardSize = new(390f, 300f);
+    /// <summary>Room kept between a card's texts and its edges.</summary>
+    public const float CardPadding = 18f;
 
     /// <summary>Registers the card and placeholder templates and returns the card's.</summary>
     public static Template RegisterTemplates()
@@ -166,15 +168,24 @@ internal static class WeaponShopLayout
         choose.targetGraphic = bg;
         var t = go.transform;
 
-        var thumb = GarageUi.Icon("Thumb", t, new Vector2(-92f, 50f), 170f, null);
-        var name = UiKit.Label("Name", t, new Vector2(90f, 100f), new Vector2(200f, 50f), "", 34f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        var thumb = GarageUi.Icon("Thumb", t, new Vector2(-98f, 50f), 160f, null);
+        // The text column keeps CardPadding clear of the card's right edge; long names shrink to fit.
+        float columnLeft = -6f, columnWidth = CardSize.X * 0.5f - CardPadding - columnLeft;
+        float columnX = columnLeft + columnWidth * 0.5f;
+        var name = UiKit.Label("Name", t, new Vector2(columnX, 100f), new Vector2(columnWidth, 50f), "", 34f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
         name.resizeTextForBestFit = true;
         name.resizeTextMaxSize = 34;
         name.resizeTextMinSize = 18;
-        var type = UiKit.Label("Type", t, new Vector2(90f, 58f), new Vector2(200f, 40f), "", 26f, UiKit.TextMuted, TextAnchor.MiddleLeft, true);
-        var level = UiKit.Label("Level", t, new Vector2(90f, 18f), new Vector2(200f, 40f), "Lv.1", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
+        var type = UiKit.Label("Type", t, new Vector2(columnX, 58f), new Vector2(columnWidth, 40f), "", 26f, UiKit.TextMuted, TextAnchor.MiddleLeft, true);
+        type.resizeTextForBestFit = true;
+        type.resizeTextMaxSize = 26;
+        type.resizeTextMinSize = 16;
+        var level = UiKit.Label("Level", t, new Vector2(columnX, 18f), new Vector2(columnWidth, 40f), "Lv.1", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
+        level.resizeTextForBestFit = true;
+        level.resizeTextMaxSize = 30;
+        level.resizeTextMinSize = 18;
         GarageUi.Icon("DamageIcon", t, new Vector2(10f, -28f), 34f, Sprites.Get("icon_star"), new Color(1f, 0.45f, 0.3f, 1f));
-        var damage = UiKit.Label("Damage", t, new Vector2(110f, -28f), new Vector2(160f, 40f), "0", 32f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        var damage = UiKit.Label("Damage", t, new Vector2(107f, -28f), new Vector2(140f, 40f), "0", 32f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
         var gold = GarageUi.Icon("IconGold", t, new Vector2(-150f, -52f), 40f, Sprites.Get("icon_gold"));
         var ads = GarageUi.Icon("IconAds", t, new Vector2(-150f, -52f), 40f, Sprites.Get("icon_play"), new Color(0.75f, 0.5f, 1f, 1f));
         ads.gameObject.SetActive(false);

@@ -81,6 +81,7 @@ public partial class LevelController
         if (levelSpawn == null || playerCar == null) return;
         var bots = new BotSetup.LevelBots(playerCar, TargetUI, levelCam, config.BotMinHealth, config.BotMaxHealth, config.BotDamEachBullet);
         BotSetup.SetUpBots(levelSpawn, bots, EnemySideBot, UserSideBot);
+        BotWreck.Prepare(levelSpawn, EnemySideBot.Count + UserSideBot.Count);
     }
 
     (int left, int total, int side, int sideTotal) SideCounts() =>

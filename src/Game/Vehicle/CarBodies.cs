@@ -22,10 +22,11 @@ public static class CarBodies
     /// <summary>The cabin a shape carries: base from rear to front, the runs of its rear and front slopes, half-width and lean.</summary>
     readonly record struct Cabin(float rear, float front, float rearRun, float frontRun, float halfWidth, float lean, float beltHeight);
 
+    /// <summary>Where a shape's body puts its cabin front and lamps, without building it.</summary>
     public static Layout Measure(CarBlueprint s)
     {
         var b = new Frame(s);
-        float cabinFront = s.shape == CarShape.Buggy ? CageFront(b) : CabinOf(s, b).front;
+        float cabinFront = s.shape == CarShape.Buggy ? CageFrontZ : CabinOf(s, b).front;
         return new Layout(cabinFront, b.y0 + FrontLampHeight(s), b.y0 + RearLampHeight(s));
     }
 
@@ -267,13 +268,14 @@ public static class CarBodies
         trim.ExtrudeX(new List<Vector2> { bottom - n * 0.03f, bottom + n * proud, topPt + n * proud, topPt - n * 0.03f }, -halfWidth, halfWidth, 0f, Glass, lean, leanFrom);
     }
 
-    static float CageFront(Frame b) => 0.6f;
+    /// <summary>Where the roll cage's front posts stand, a little ahead of the car's middle.</summary>
+    const float CageFrontZ = 0.6f;
 
     /// <summary>The buggy's open roll cage: slanted front hoops, upright rear hoops, a roof panel and two seats.</summary>
     static void BuildCage(CarBlueprint s, Frame b, LowPolyMesh trim)
     {
         float top = b.y1 + s.cabinHeight, x = b.hw * 0.68f, t = 0.07f;
-        float front = CageFront(b), back = -0.75f;
+        float front = CageFrontZ, back = -0.75f;
         foreach (float side in new[] { -x, x })
         {
             // Side frame: front post raked back, rear post upright, joined along the roof.

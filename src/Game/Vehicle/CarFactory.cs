@@ -100,6 +100,7 @@ public static class CarFactory
 
         BuildLights(root, blueprint);
         CarShadow.Attach(root, blueprint);
+        root.AddComponent<FallRecovery>();
         if (playerCar) root.AddComponent<CollisionForce>();
         return root;
     }
@@ -199,8 +200,9 @@ public static class CarFactory
         wc.suspensionSpring = new JointSpring { spring = s.spring, damper = s.damper, targetPosition = 0.5f };
         wc.forwardFriction = new WheelFrictionCurve { extremumSlip = s.forwardPeakSlip, extremumValue = 1f, asymptoteSlip = s.forwardPeakSlip + 0.4f, asymptoteValue = s.forwardSlideGrip, stiffness = s.grip };
         wc.sidewaysFriction = new WheelFrictionCurve { extremumSlip = 0.2f, extremumValue = 1f, asymptoteSlip = 0.5f, asymptoteValue = 0.75f, stiffness = s.grip };
-        // Tyres stand only on drivable ground: never on the border walls, nor on faces too steep to drive.
-        wc.layerMask = Physics.DefaultRaycastLayers & ~(1 << OffroadMap.WallLayer);
+        // Tyres stand only on drivable ground: never on the border walls, nor on faces too steep to drive, nor on a
+        // missile (its flight speed, read as the ground's, would fire the suspension's damper like a catapult).
+        wc.layerMask = Physics.DefaultRaycastLayers & ~(1 << OffroadMap.WallLayer) & ~(1 << CombatLayers.Missile);
         wc.maxGroundAngle = MaxGroundAngle;
         return go.AddComponent<KV_WheelCollider>();
     }
@@ -208,7 +210,6 @@ public static class CarFactory
     static void BuildLights(GameObject root, CarBlueprint s)
     {
         var light = root.AddComponent<KV_CarLight>();
-        float baseY = WheelCentreY(s) + s.bodyLift;
         float hl = s.length * 0.5f, hw = s.width * 0.5f;
         var layout = CarBodies.Measure(s);
         float lampY = layout.frontLampY, rearY = layout.rearLampY;

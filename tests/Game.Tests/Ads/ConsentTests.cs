@@ -137,4 +137,25 @@ public sealed class ConsentTests
         Assert.Single(lines, l => l.Contains("\"kind\":\"start\"", StringComparison.Ordinal));
         Assert.Single(Debug.recent, m => m.message == "[ATTHelper] AppsFlyerAdRevenue Start");
     }
+
+    [Fact]
+    public void The_privacy_dialog_opened_while_a_rectangle_advert_shows_is_drawn_and_clicked_above_it()
+    {
+        using var rig = new AdsRig();
+        Screen.SetSize(800, 600);
+        rig.StartAds();
+        rig.ads.ShowMrec(MrecName.Mrec_End_Level, true);
+        rig.Seconds(0.5f);
+        Assert.Equal(1, rig.overlay.bannersOnScreen);
+        Ump().ShowPrivacyOptionsForm(null, null);
+        rig.Seconds(0.5f);
+
+        var banner = EngineObject.FindObjectsOfType<HouseAdClickArea>().Single().GetComponent<RectTransform>()!.GetScreenRect();
+        var card = ((RectTransform)UIConsent.Instance!.transform.Find("Card")!).GetScreenRect();
+        var both = Rect.MinMaxRect(MathF.Max(banner.xMin, card.xMin), MathF.Max(banner.yMin, card.yMin), MathF.Min(banner.xMax, card.xMax), MathF.Min(banner.yMax, card.yMax));
+        Assert.True(both.width > 0f && both.height > 0f, "the rectangle advert and the dialog's card do not meet at this size");
+        Assert.True(EventSystem.current.Raycast(both.center, out var hit));
+        // Drawing follows the same canvas order as the pointer.
+        Assert.NotNull(hit.gameObject!.GetComponentInParent<UIConsent>());
+    }
 }

@@ -89,6 +89,32 @@ public class BotHealthTests
     }
 
     [Fact]
+    public void a_death_lights_a_fire_prepared_with_the_level_and_builds_one_only_when_none_is_left()
+    {
+        var f = new Fixture();
+        var first = f.Bot();
+        var second = f.Bot();
+        var spawn = new GameObject("spawn").transform;
+        BotWreck.Prepare(spawn, 1);
+        BotWreck.Prepare(spawn, 1);   // a second set-up tops up, it does not add
+        var spare = Assert.Single(spawn.children).gameObject;
+        Assert.False(spare.activeSelf);
+
+        first.TakeDamage(1000f);
+        Assert.Same(spare, first.transform.Find("WreckFire")!.gameObject);
+        Assert.True(spare.activeInHierarchy);
+        var wreck = first.GetComponent<BotWreck>()!;
+        Assert.All(wreck.flames, ps => Assert.True(ps!.isPlaying));
+        Assert.True(wreck.smoke!.isPlaying);
+        Assert.True(wreck.smoke.transform.localPosition.Y > wreck.flames[1]!.transform.localPosition.Y, "smoke over the fire");
+
+        second.TakeDamage(1000f);
+        var built = second.transform.Find("WreckFire")!.gameObject;
+        Assert.NotSame(spare, built);
+        Assert.True(second.GetComponent<BotWreck>()!.smoke!.isPlaying);
+    }
+
+    [Fact]
     public void a_dead_enemy_stops_as_a_burning_wreck_and_a_dead_ally_burns_on_as_it_drives()
     {
         var f = new Fixture();

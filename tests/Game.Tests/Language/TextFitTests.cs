@@ -82,6 +82,8 @@ public sealed class TextFitTests : IDisposable
 
         var ui = UIManager.Instance!;
         var levels = DataManager.Instance!.levelDatas.ListLevel;
+        var guns = DataManager.Instance!.gunDatas.listGuns;
+        var card = WeaponCard();
         int checkedLanguages = 0;
         foreach (var language in GameLanguages.Create().listLanguage.Select(l => l.name))
         {
@@ -97,6 +99,8 @@ public sealed class TextFitTests : IDisposable
             var widget = ui.GetUI<UISetting>()!.selectSetting!;
             CheckEach(widget.txtQuality, language, widget.listQuality.Select(Loc.Get));
             CheckEach(widget.txtLang, language, widget.Lang!.listLanguage.Select(l => l.name));
+            CheckEach(card.TxtName, language, guns.Select(g => g.name));
+            CheckEach(card.TxtType, language, new[] { GunTypes.Normal, GunTypes.Missle }.Select(WeaponItem.TypeName));
             CheckEach(ui.GetUI<UIToast>()!.message, language, Loc.Reference.strings.Keys.Where(k => k.StartsWith("toast.", StringComparison.Ordinal)).Select(Loc.Get));
             checkedLanguages++;
         }
@@ -142,6 +146,33 @@ public sealed class TextFitTests : IDisposable
             .Select(t => PathOf(t.transform) + " \"" + t.text + "\"")
             .Distinct().ToList();
         Assert.True(left.Count == 0, left.Count + " texts are not from the string tables:\n" + string.Join("\n", left));
+    }
+
+    /// <summary>A weapon card as the shop and the car screen make it, from the registered template.</summary>
+    static WeaponItem WeaponCard()
+    {
+        var template = UIManager.Instance!.GetUI<UIAddWeapons>()!.WeaponItem!;
+        return EngineObject.Instantiate(template, UIFactory.CreateCanvas("Cards", 0).transform).GetComponent<WeaponItem>()!;
+    }
+
+    [Fact]
+    public void Weapon_card_texts_keep_clear_of_the_card_edges()
+    {
+        BuildEveryScreen();
+        var card = WeaponCard();
+        var edge = card.GetComponent<RectTransform>()!.rect;
+        float pad = WeaponShopLayout.CardPadding;
+        var touching = card.GetComponentsInChildren<Text>(true)
+            .Where(t => t.transform.parent == card.transform)
+            .Where(t =>
+            {
+                var r = t.rectTransform.rect;
+                var at = t.rectTransform.anchoredPosition;
+                return at.X + r.xMax > edge.xMax - pad || at.X + r.xMin < edge.xMin + pad
+                    || at.Y + r.yMax > edge.yMax - pad || at.Y + r.yMin < edge.yMin + pad;
+            })
+            .Select(t => PathOf(t.transform)).ToList();
+        Assert.True(touching.Count == 0, "texts reaching the card's edge:\n" + string.Join("\n", touching));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class ToastOverlapTests : IDisposable
     // Every popup with a title, and the label that is its title.
     static readonly (string popup, string title)[] Titles =
     {
-        ("UIGarage", "CarName"),
+        ("UIGarage", "CarTitle"),
         ("UICustomCar", "Title"),
         ("UIUpgradeCar", "CarName"),
         ("UIAddWeapons", "Title"),

@@ -1,13 +1,16 @@
 namespace CarCombat.Kits;
 
 /// <summary>
-/// The house-advert kit's own canvas, above every popup: the full-screen advert (countdown, close button,
-/// the rewarded advert's progress) and the banner views. Full-screen adverts count unscaled time, since
+/// The house-advert kit's own canvases, above every popup: the full-screen advert (countdown, close button,
+/// the rewarded advert's progress) on top of everything, and the banner views on a layer of their own under
+/// the consent dialog. Full-screen adverts count unscaled time, since
 /// the game's time stands still while one is up. Also turns the host's focus reports into app states.
 /// </summary>
 public sealed class HouseAdsOverlay : Behaviour
 {
     public const int SortingOrder = 100;
+    /// <summary>Banners draw above the popups but below the consent dialog, which must stay answerable.</summary>
+    public const int BannerSortingOrder = 80;
     const float U = MobileAds.CanvasUnitsPerDeviceUnit;
 
     FullScreenAd? _current;
@@ -23,6 +26,7 @@ public sealed class HouseAdsOverlay : Behaviour
     GameObject? _progress;
 
     readonly List<BannerSlot> _banners = new();
+    Transform? _bannerLayer;
 
     sealed class BannerSlot
     {
@@ -71,7 +75,20 @@ public sealed class HouseAdsOverlay : Behaviour
         DontDestroyOnLoad(go);
         var overlay = go.AddComponent<HouseAdsOverlay>();
         overlay.BuildFullScreen();
+        var layer = new GameObject("HouseAdBanners", new RectTransform());
+        layer.AddComponent<Canvas>().sortingOrder = BannerSortingOrder;
+        var layerScaler = layer.AddComponent<CanvasScaler>();
+        layerScaler.referenceResolution = scaler.referenceResolution;
+        layerScaler.matchWidthOrHeight = scaler.matchWidthOrHeight;
+        DontDestroyOnLoad(layer);
+        overlay._bannerLayer = layer.transform;
         return overlay;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_bannerLayer != null) Destroy(_bannerLayer.gameObject);
+        _bannerLayer = null;
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -98,8 +115,6 @@ public sealed class HouseAdsOverlay : Behaviour
                 _ => Loc.Get("ads.badge_ad"),
             };
         if (_progress != null) _progress.SetActive(ad.kind == FullScreenKind.Rewarded);
-        // A full-screen advert covers the banners drawn on the same canvas.
-        _full?.transform.SetAsLastSibling();
         _full?.SetActive(true);
         Refresh();
     }
@@ -293,7 +308,7 @@ public sealed class HouseAdsOverlay : Behaviour
     BannerSlot BuildBanner(BannerView view)
     {
         var size = new Vector2(view.size.Width * U, view.size.Height * U);
-        var root = UiKit.Rect("Banner " + view.adUnitId, transform, new Vector2(0.5f, 0f), Vector2.Zero, size);
+        var root = UiKit.Rect("Banner " + view.adUnitId, _bannerLayer ?? transform, new Vector2(0.5f, 0f), Vector2.Zero, size);
         var bg = UiKit.Fill(root, new Color(0.97f, 0.97f, 1f, 1f), PopupArt.Rounded);
         bg.raycastTarget = true;
         root.gameObject.AddComponent<HouseAdClickArea>().banner = view;
