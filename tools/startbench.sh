@@ -31,23 +31,27 @@ fresh() { local d; d="$(mktemp -d -p "$work")"; cp -r "$seed/." "$d"; echo "$d";
 
 d="$(fresh)"
 dotnet "$GAME_DLL" --headless --offline --frames 300 --data-dir "$d" >/dev/null 2>&1
-waits="$(grep -o 'Garage on screen after [0-9.]*' "$d/log.txt" | awk '{print $5}')"
+waits="$(grep -o 'Garage on screen after [0-9.]*' "$d/log.txt" | awk '{print $5}' || true)"
+waits="${waits:-nan}"
 
 # Prints "first-frame garage resident" of one windowed run of the game dll.
 game_run() {
   local d f g m
   d="$(fresh)"
   "${XVFB[@]}" dotnet "$1" --data-dir "$d" --offline --frames 150 >/dev/null 2>&1 || true
-  f="$(grep -o 'First frame drawn [0-9.]*' "$d/log.txt" | awk '{print $4}')"
-  g="$(grep -o 'Garage on screen [0-9.]*' "$d/log.txt" | awk '{print $4}')"
-  m="$(grep 'Garage on screen' "$d/log.txt" | grep -o 'resident [0-9.]*' | awk '{print $2}')"
+  # A run that never got there prints nan instead of stopping the bench.
+  f="$(grep -o 'First frame drawn [0-9.]*' "$d/log.txt" | awk '{print $4}' || true)"
+  g="$(grep -o 'Garage on screen [0-9.]*' "$d/log.txt" | awk '{print $4}' || true)"
+  m="$(grep 'Garage on screen' "$d/log.txt" | grep -o 'resident [0-9.]*' | awk '{print $2}' || true)"
   rm -rf "$d"
   echo "${f:-nan} ${g:-nan} ${m:-nan}"
 }
 
 # Prints "first-frame resident" of one bare window.
 bare_run() {
-  "${XVFB[@]}" dotnet "$1" --window | sed -n 's/.*drawn \([0-9.]*\) s.*resident \([0-9.]*\) MiB.*/\1 \2/p'
+  local line
+  line="$("${XVFB[@]}" dotnet "$1" --window | sed -n 's/.*drawn \([0-9.]*\) s.*resident \([0-9.]*\) MiB.*/\1 \2/p' || true)"
+  echo "${line:-nan nan}"
 }
 
 bf=() bm=() pbf=() gf=() gg=() gm=() pf=() pg=() pm=()

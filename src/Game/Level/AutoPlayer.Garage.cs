@@ -145,12 +145,12 @@ public partial class AutoPlayer
         return best;
     }
 
-    const float GiveUpAfter = 120f;
+    const float GiveUpAfter = 90f;
     int _killsSeen;
     float _progressAt;
 
     /// <summary>
-    /// No kill for two minutes of level time: the fight is stuck (a car out of reach), so the scripted player
+    /// No kill for a minute and a half of level time: the fight is stuck (a car out of reach), so the scripted player
     /// leaves through the pause menu and starts the level again from the garage.
     /// </summary>
     bool GivenUp(LevelController level)
@@ -171,7 +171,9 @@ public partial class AutoPlayer
                 enemyGone = true;
                 gone = bot.transform.position;
             }
-        if (level.TimePlayed - _progressAt < GiveUpAfter && !fallen && !enemyGone) return false;
+        // Every kill made and the clock still running toward a survival goal is progress too.
+        bool waiting = level.EnemyDestroyed >= level.TarEnemyDestroyed && level.TimePlayed < level.TarTimePlayed;
+        if ((level.TimePlayed - _progressAt < GiveUpAfter || waiting) && !fallen && !enemyGone) return false;
         _progressAt = level.TimePlayed;
         var car = level.carController?.transform.position ?? Vector3.Zero;
         var enemy = NearestEnemy(level, car)?.transform.position;

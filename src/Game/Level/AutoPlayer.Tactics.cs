@@ -97,9 +97,17 @@ public partial class AutoPlayer
             gas = 1f;
             speed = 90f;
         }
-        else if (loaded && prey != null && (preyDistance < 70f || hunt))
+        else if (loaded && prey != null && (hunt || (preyDistance < 70f && (InOpen(prey.transform.position) || preyDistance < 25f))))
         {
-            (goal, speed) = Assault(car, prey, preyDistance);
+            if (locked == null && preyDistance < 14f)
+            {
+                // Too close for the marker to frame it: out to where it can lock on again.
+                var from = position - prey.transform.position;
+                from.Y = 0f;
+                goal = position + (from.LengthSquared() > 1e-4f ? Vector3.Normalize(from) : car.transform.forward) * 20f;
+                speed = 60f;
+            }
+            else (goal, speed) = Assault(car, prey, preyDistance);
             // Round whatever stands in the line of fire.
             goal = preyDistance > 25f || !_clearShot ? PlanTowards(car, goal) : goal;
             gas = 1f;
@@ -216,6 +224,9 @@ public partial class AutoPlayer
         return prey1;
     }
 
+    /// <summary>Inside the rockless middle of the map, where a chase does not end on a rock.</summary>
+    static bool InOpen(Vector3 p) => p.X * p.X + p.Z * p.Z < 75f * 75f;
+
     static bool Alive(Target? bot) =>
         bot != null && bot.enabled && bot.gameObject.activeInHierarchy && bot.gameObject.GetComponent<BotHealth>() is not { isDead: true };
 
@@ -277,6 +288,17 @@ public partial class AutoPlayer
             EndDrag(orbit);
             // Give the new lock a moment before judging it again.
             _lockSwitchAt = Time.time + 1.5f;
+        }
+        else if (locked == null && marker.targetBound != null && marker.targetAim != null)
+        {
+            // Lined up but not framed: a close car sits low on the screen, so the camera tilts onto it.
+            float off = marker.targetBound.localPosition.Y - marker.targetAim.localPosition.Y;
+            if (MathF.Abs(off) > 30f && MathF.Abs(off) < 1500f)
+            {
+                _drag.delta = new Vector2(0f, off * 2.5f / MathF.Max(0.1f, orbit.orbitXSpeed));
+                orbit.OnDrag(_drag);
+                _dragging = true;
+            }
         }
     }
 
@@ -380,9 +402,10 @@ public partial class AutoPlayer
         if (equipment == null || !Shown(level, hud?.BtnShield)) return;
         float health = equipment.currentHealth / MathF.Max(1f, equipment.maxHealth);
         bool asked = level.ShieldUsed < level.TarShieldUsed;
+        bool killsDone = level.EnemyDestroyed >= level.TarEnemyDestroyed;
         // Shields and nitro carry over between levels and later levels ask for them: only a spare one goes on defence.
         bool spareShield = equipment.ShieldNums > level.TarShieldUsed - level.ShieldUsed;
-        if (!equipment.isShieldActive && ((spareShield && ((health < 0.6f && nearest < 18f) || (health < 0.85f && close >= 2))) || (asked && nearest < 30f)))
+        if (!equipment.isShieldActive && ((spareShield && ((health < 0.6f && nearest < 18f) || (health < 0.85f && close >= 2))) || (asked && (nearest < 30f || killsDone))))
             input.ActiveShield();
         bool nitroAsked = level.NitroUsed < level.TarNitroUsed;
         bool spareNitro = equipment.NitroNums > level.TarNitroUsed - level.NitroUsed;
