@@ -28,6 +28,9 @@ internal static class ConsentDialogLayout
         var personalized = Row(t, 30f, "Personalized", "consent.personalized", "consent.personalized_hint", out var pOn, out var pOff);
         var analytics = Row(t, -100f, "Analytics", "consent.analytics", "consent.analytics_hint", out var aOn, out var aOff);
         var status = UiKit.Label("Status", t, new Vector2(0f, -195f), new Vector2(1100f, 50f), "", 28f, UiKit.TextMuted);
+        status.resizeTextForBestFit = true;
+        status.resizeTextMaxSize = 28;
+        status.resizeTextMinSize = 18;
 
         var reset = UiKit.ButtonKey("BtnReset", t, new Vector2(-440f, -330f), new Vector2(260f, 100f), "consent.reset", new Color(0.55f, 0.2f, 0.22f, 1f), 40f);
         var save = UiKit.ButtonKey("BtnSave", t, new Vector2(-50f, -330f), new Vector2(380f, 100f), "consent.save", UiKit.PanelLight, 40f);
@@ -57,8 +60,15 @@ internal static class ConsentDialogLayout
 
     static Button Row(Transform parent, float y, string name, string labelKey, string hintKey, out GameObject on, out GameObject off)
     {
-        UiKit.LabelKey(name + "Label", parent, new Vector2(-250f, y + 18f), new Vector2(640f, 60f), labelKey, 42f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
-        UiKit.LabelKey(name + "Hint", parent, new Vector2(-250f, y - 30f), new Vector2(640f, 40f), hintKey, 28f, UiKit.TextMuted, TextAnchor.MiddleLeft);
+        // The texts run up to the switch, and shrink where a language needs more room than that.
+        var label = UiKit.LabelKey(name + "Label", parent, new Vector2(-190f, y + 18f), new Vector2(760f, 60f), labelKey, 42f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        label.resizeTextForBestFit = true;
+        label.resizeTextMaxSize = 42;
+        label.resizeTextMinSize = 26;
+        var hint = UiKit.LabelKey(name + "Hint", parent, new Vector2(-190f, y - 30f), new Vector2(760f, 40f), hintKey, 28f, UiKit.TextMuted, TextAnchor.MiddleLeft);
+        hint.resizeTextForBestFit = true;
+        hint.resizeTextMaxSize = 28;
+        hint.resizeTextMinSize = 18;
         var button = UiKit.Button(name + "Switch", parent, new Vector2(380f, y), new Vector2(300f, 90f), "", new Color(0.06f, 0.08f, 0.14f, 1f));
         var onFace = UiKit.Panel("On", button.transform, Vector2.Zero, new Vector2(288f, 78f), UiKit.Green);
         UiKit.LabelKey("Caption", onFace.transform, Vector2.Zero, new Vector2(280f, 70f), "common.on", 40f, UiKit.TextMain, TextAnchor.MiddleCenter, true);

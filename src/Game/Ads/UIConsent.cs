@@ -75,8 +75,10 @@ public class UIConsent : PopupBase
     }
 
     static string StatusLine() => ConsentInformation.choices is { } c
-        ? "Stored answer: personalised adverts " + (c.personalizedAds ? "on" : "off") + ", analytics " + (c.analytics ? "on" : "off")
-        : "No stored answer";
+        ? Loc.Format("consent.stored", OnOff(c.personalizedAds), OnOff(c.analytics))
+        : Loc.Get("consent.none_stored");
+
+    static string OnOff(bool on) => Loc.Get(on ? "common.on" : "common.off");
 
     /// <summary>Called after the stored answer was reset (the reset button).</summary>
     public void OnConsentReset()

@@ -12,7 +12,7 @@ internal static class WeaponShopLayout
     public const string EmptyTemplate = "WeaponEmpty";
     static readonly Vector2 CardSize = new(390f, 300f);
     /// <summary>Room kept between a card's texts and its edges.</summary>
-    public const float CardPadding = 18f;
+    public const float CardPadding = 24f;
 
     /// <summary>Registers the card and placeholder templates and returns the card's.</summary>
     public static Template RegisterTemplates()
@@ -185,7 +185,7 @@ internal static class WeaponShopLayout
         level.resizeTextMaxSize = 30;
         level.resizeTextMinSize = 18;
         GarageUi.Icon("DamageIcon", t, new Vector2(10f, -28f), 34f, Sprites.Get("icon_star"), new Color(1f, 0.45f, 0.3f, 1f));
-        var damage = UiKit.Label("Damage", t, new Vector2(107f, -28f), new Vector2(140f, 40f), "0", 32f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        var damage = UiKit.Label("Damage", t, new Vector2(104f, -28f), new Vector2(130f, 40f), "0", 32f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
         var gold = GarageUi.Icon("IconGold", t, new Vector2(-150f, -52f), 40f, Sprites.Get("icon_gold"));
         var ads = GarageUi.Icon("IconAds", t, new Vector2(-150f, -52f), 40f, Sprites.Get("icon_play"), new Color(0.75f, 0.5f, 1f, 1f));
         ads.gameObject.SetActive(false);

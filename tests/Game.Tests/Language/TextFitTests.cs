@@ -77,6 +77,7 @@ public sealed class TextFitTests : IDisposable
         var hud = UIFactory.CreateCanvas("DriveHud", 5);
         TuningPanel.Build(hud.transform);
         Speedometer.Build(hud.transform, new GameObject("Input").AddComponent<CarInput>());
+        var consent = ConsentDialogLayout.Build();
         _host.Step(1f / 45f);
         Text.measurer = ShippedFonts();
 
@@ -99,6 +100,7 @@ public sealed class TextFitTests : IDisposable
             var widget = ui.GetUI<UISetting>()!.selectSetting!;
             CheckEach(widget.txtQuality, language, widget.listQuality.Select(Loc.Get));
             CheckEach(widget.txtLang, language, widget.Lang!.listLanguage.Select(l => l.name));
+            CheckEach(consent.txtStatus, language, new[] { Loc.Format("consent.stored", Loc.Get("common.off"), Loc.Get("common.off")), Loc.Get("consent.none_stored") });
             CheckEach(card.TxtName, language, guns.Select(g => g.name));
             CheckEach(card.TxtType, language, new[] { GunTypes.Normal, GunTypes.Missle }.Select(WeaponItem.TypeName));
             CheckEach(ui.GetUI<UIToast>()!.message, language, Loc.Reference.strings.Keys.Where(k => k.StartsWith("toast.", StringComparison.Ordinal)).Select(Loc.Get));
