@@ -12,7 +12,7 @@ internal static class FailPopupLayout
         popup.title = (RectTransform?)card.Find("Header/Title");
         popup.TxtTaskName = ResultArt.Mission(card, 170f);
         UiKit.Label("RewardCaption", card, new Vector2(0f, 50f), new Vector2(900f, 44f), "KILL BONUS", 32f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
-        popup.TxtReward = ResultArt.Reward(card, "Reward", new Vector2(0f, -20f), 76f, new Color(1f, 0.84f, 0.3f));
+        popup.TxtReward = ResultArt.Reward(card, "Reward", new Vector2(0f, -20f), 76f, new Color(1f, 0.84f, 0.3f), ResultArt.CardRewardIconX, ResultArt.CardRewardTextLeft);
         popup.BtnRestart = UiKit.Button("BtnRestart", card, new Vector2(250f, -230f), new Vector2(440f, 140f), "REPLAY", UiKit.Green, 60f);
         popup.BtnMissOut = UiKit.Button("BtnMissOut", card, new Vector2(-250f, -230f), new Vector2(440f, 140f), "GARAGE", UiKit.PanelLight, 60f);
         popup.BtnRestart.transform.localScale = Vector3.Zero;

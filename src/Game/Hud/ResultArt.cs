@@ -28,13 +28,20 @@ internal static class ResultArt
         return UiKit.Label("Mission", card, new Vector2(0f, y - 10f), new Vector2(1000f, 70f), "", 44f, UiKit.TextMain);
     }
 
-    /// <summary>A coin icon with a counting amount beside it.</summary>
-    public static ScoreText Reward(Transform parent, string name, Vector2 at, float fontSize, Color color)
+    // The card's reward pair is centred for a three-figure amount, the usual level reward.
+    public const float CardRewardIconX = -80f;
+    public const float CardRewardTextLeft = -22f;
+
+    /// <summary>
+    /// A coin icon with a counting amount beside it. The icon sits at iconX and the amount starts at textLeft
+    /// (holder units), so a caller can centre the pair for the amounts it usually shows.
+    /// </summary>
+    public static ScoreText Reward(Transform parent, string name, Vector2 at, float fontSize, Color color, float iconX = -150f, float textLeft = -100f)
     {
         var holder = UiKit.Rect(name, parent, new Vector2(0.5f, 0.5f), at, new Vector2(460f, 100f));
-        var icon = UiKit.Rect("Icon", holder, new Vector2(0.5f, 0.5f), new Vector2(-150f, 0f), new Vector2(84f, 84f));
+        var icon = UiKit.Rect("Icon", holder, new Vector2(0.5f, 0.5f), new Vector2(iconX, 0f), new Vector2(84f, 84f));
         UiKit.Fill(icon, Color.white, Sprites.Get("icon_gold")).raycastTarget = false;
-        var text = UiKit.Label("Value", holder, new Vector2(50f, 0f), new Vector2(300f, 100f), "0", fontSize, color, TextAnchor.MiddleLeft, true);
+        var text = UiKit.Label("Value", holder, new Vector2(textLeft + 150f, 0f), new Vector2(300f, 100f), "0", fontSize, color, TextAnchor.MiddleLeft, true);
         var score = holder.gameObject.AddComponent<ScoreText>();
         score.txtValue = text;
         score.Icon = icon;

@@ -10,7 +10,7 @@ internal static class WinPopupLayout
         popup.title = (RectTransform?)card.Find("Header/Title");
         popup.TxtTaskName = ResultArt.Mission(card, 170f);
         UiKit.Label("RewardCaption", card, new Vector2(0f, 50f), new Vector2(900f, 44f), "REWARD", 32f, UiKit.TextMuted, TextAnchor.MiddleCenter, true);
-        popup.TxtReward = ResultArt.Reward(card, "Reward", new Vector2(0f, -20f), 76f, new Color(1f, 0.84f, 0.3f));
+        popup.TxtReward = ResultArt.Reward(card, "Reward", new Vector2(0f, -20f), 76f, new Color(1f, 0.84f, 0.3f), ResultArt.CardRewardIconX, ResultArt.CardRewardTextLeft);
 
         var x3 = UiKit.Button("BtnX3Reward", card, new Vector2(-250f, -230f), new Vector2(440f, 140f), "", UiKit.Accent);
         var play = UiKit.Rect("AdIcon", x3.transform, new Vector2(0.5f, 0.5f), new Vector2(-165f, 0f), new Vector2(70f, 70f));

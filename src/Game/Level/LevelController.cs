@@ -439,6 +439,7 @@ public partial class LevelController : Behaviour
         isPlay = false;
         _prepared = false;
         DestroyChildren(levelSpawn);
+        _drops.Clear();
         DestroyChildren(HealthCanvas);
         if (levelCam != null) levelCam.gameObject.SetActive(false);
         // No car, no stick: the result screens and the garage show without it.
@@ -498,12 +499,29 @@ public partial class LevelController : Behaviour
         CombatSound.Play(clip, Vector3.Zero, 20f, 1f, 1f);
     }
 
+    // Dropped pickups are only switched off when collected; a later drop of the same kind takes one of those.
+    readonly List<(Template template, GameObject item)> _drops = new();
+
     /// <summary>A destroyed bot may drop a pickup 2 m above where it died: nothing, missile, shield, nitro or first aid, evenly.</summary>
     public void SpawnRandomItemWhenEnemyKilled(Vector3 _position)
     {
         var type = (ItemType)Random.Range(0, 5);
         var template = ItemTemplate(type);
         if (template is null) return;
-        EngineObject.Instantiate(template, _position + new Vector3(0f, 2f, 0f), Quaternion.Identity, levelSpawn);
+        var at = _position + new Vector3(0f, 2f, 0f);
+        for (int i = _drops.Count - 1; i >= 0; i--)
+        {
+            var (t, item) = _drops[i];
+            if (!item)
+            {
+                _drops.RemoveAt(i);
+                continue;
+            }
+            if (t != template || item.activeSelf) continue;
+            item.transform.SetPositionAndRotation(at, Quaternion.Identity);
+            item.SetActive(true);
+            return;
+        }
+        _drops.Add((template, EngineObject.Instantiate(template, at, Quaternion.Identity, levelSpawn)));
     }
 }

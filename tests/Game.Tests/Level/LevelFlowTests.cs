@@ -273,4 +273,28 @@ public class AllyTests
         Assert.Single(level.EnemySideBot);
         Assert.All(level.UserSideBot, a => Assert.Same(level.EnemySideBot[0].transform, a.gameObject.GetComponent<BotNavigation>()!.Target));
     }
+
+    [Fact]
+    public void A_bots_drop_takes_a_collected_pickup_of_its_kind_before_building_another()
+    {
+        using var stage = new LevelStage();
+        var level = stage.level;
+        var spawn = level.levelSpawn!;
+        int before = spawn.childCount, drops = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            var at = new Vector3(i * 3f, 0f, 0f);
+            level.SpawnRandomItemWhenEnemyKilled(at);
+            // The drop shows where the bot died and is collected at once (collected pickups are switched off).
+            foreach (var t in spawn.children)
+            {
+                if (!t.gameObject.activeSelf || !t.gameObject.name.StartsWith("Pickup_", StringComparison.Ordinal)) continue;
+                Assert.Equal(at + new Vector3(0f, 2f, 0f), t.position);
+                t.gameObject.SetActive(false);
+                drops++;
+            }
+        }
+        Assert.True(drops > 10, drops + " drops");
+        Assert.InRange(spawn.childCount - before, 1, 4);   // at most one copy of each kind
+    }
 }
