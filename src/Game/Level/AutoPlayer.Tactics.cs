@@ -433,7 +433,9 @@ public partial class AutoPlayer
     {
         var equipment = level.carEquipment;
         if (equipment == null || nearest < 35f) return null;
-        if (level.MissleUsed + equipment.MissleNums < level.TarMissleUsed || equipment.MissleNums == 0)
+        // An empty launcher is worth filling while there are still enemies to fire at.
+        bool fighting = level.EnemyDestroyed < level.TarEnemyDestroyed;
+        if (level.MissleUsed + equipment.MissleNums < level.TarMissleUsed || (fighting && equipment.MissleNums == 0))
             if (NearestPickup(level, position, PickupTemplates.TagOf(ItemType.Missle)) is { } m) return m;
         if (level.ShieldUsed + equipment.ShieldNums < level.TarShieldUsed)
             if (NearestPickup(level, position, PickupTemplates.TagOf(ItemType.Shield)) is { } s) return s;
