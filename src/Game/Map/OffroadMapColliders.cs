@@ -16,23 +16,23 @@ internal static class OffroadMapColliders
 
     public static void AddRamp(GameObject ramp, Vector3 size)
     {
-        // A tilted box along the slope plus a block under the high end: wheels meet one smooth face.
+        // One tilted box whose top face is the slope, so wheels meet one smooth face. It is thick enough to
+        // reach below the ramp's foot even at the tall end: a thin plate over a half-height block left a pocket
+        // there, where a car could squeeze in and be pressed down through the ground; and the ground under a
+        // ramp dips in places, which opened a gap under its foot.
         float length = MathF.Sqrt(size.Z * size.Z + size.Y * size.Y);
-        float pitch = -MathF.Atan2(size.Y, size.Z) * Mathf.Rad2Deg;
+        float slopeAngle = MathF.Atan2(size.Y, size.Z);
         var slope = new GameObject("RampSlope") { layer = ramp.layer };
         slope.transform.SetParent(ramp.transform, false);
-        slope.transform.localRotation = Quaternion.Euler(pitch, 0f, 0f);
-        // The box's top face lies on the wedge's slope.
-        const float thickness = 0.4f;
+        slope.transform.localRotation = Quaternion.Euler(-slopeAngle * Mathf.Rad2Deg, 0f, 0f);
+        float thickness = (size.Y + BuriedFoot) * MathF.Cos(slopeAngle);
         var up = slope.transform.localRotation * Vector3.up;
         slope.transform.localPosition = -up * (thickness * 0.5f);
         slope.AddComponent<BoxCollider>().size = new Vector3(size.X, thickness, length);
-
-        // Fills the space under the high half, so nothing drives in under the ramp from its tall end.
-        var block = ramp.AddComponent<BoxCollider>();
-        block.center = new Vector3(0f, -size.Y * 0.25f, size.Z * 0.25f);
-        block.size = new Vector3(size.X, size.Y * 0.5f, size.Z * 0.5f);
     }
+
+    /// <summary>How far the ramp's solid reaches under its foot at the tall end, metres.</summary>
+    const float BuriedFoot = 1.5f;
 
     public static void AddRock(GameObject rock, Vector3 size)
     {
