@@ -171,18 +171,18 @@ internal static class WeaponShopLayout
         // The name runs across the top, so long names in any language stay readable; the thumb and the
         // facts sit under it. Everything keeps CardPadding clear of the card's edges.
         float inner = CardSize.X - 2f * CardPadding;
-        var name = UiKit.Label("Name", t, new Vector2(0f, 112f), new Vector2(inner, 50f), "", 34f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        var name = UiKit.Label("Name", t, new Vector2(0f, 102f), new Vector2(inner, 44f), "", 34f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
         var thumb = GarageUi.Icon("Thumb", t, new Vector2(-98f, 30f), 130f, null);
         float columnLeft = -6f, columnWidth = CardSize.X * 0.5f - CardPadding - columnLeft;
         float columnX = columnLeft + columnWidth * 0.5f;
         name.resizeTextForBestFit = true;
         name.resizeTextMaxSize = 34;
         name.resizeTextMinSize = 18;
-        var type = UiKit.Label("Type", t, new Vector2(columnX, 64f), new Vector2(columnWidth, 40f), "", 26f, UiKit.TextMuted, TextAnchor.MiddleLeft, true);
+        var type = UiKit.Label("Type", t, new Vector2(columnX, 60f), new Vector2(columnWidth, 40f), "", 26f, UiKit.TextMuted, TextAnchor.MiddleLeft, true);
         type.resizeTextForBestFit = true;
         type.resizeTextMaxSize = 26;
         type.resizeTextMinSize = 16;
-        var level = UiKit.Label("Level", t, new Vector2(columnX, 24f), new Vector2(columnWidth, 40f), "Lv.1", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
+        var level = UiKit.Label("Level", t, new Vector2(columnX, 22f), new Vector2(columnWidth, 40f), "Lv.1", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
         level.resizeTextForBestFit = true;
         level.resizeTextMaxSize = 30;
         level.resizeTextMinSize = 18;
