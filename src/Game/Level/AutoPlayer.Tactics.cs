@@ -53,7 +53,8 @@ public partial class AutoPlayer
             // Every enemy down but the level still asks for an item: used now, or fetched first.
             ForgetPickupsOfLastLevel(level);
             if (Reachable(level, NeededPickup(level, position, float.MaxValue)) is { } wanted1) Steer(input, car, PlanTowards(car, wanted1), 1f, 90f);
-            else Push(input, car, position + car.transform.forward * 20f, 0.6f);
+            // Laps of the open middle: room for a straight run with nitro, no wall to end it.
+            else Steer(input, car, PlanTowards(car, Lap(position)), 1f, 70f);
             Defend(level, input, car, level.carEquipment, float.MaxValue, 0);
             if (level.MissleUsed < level.TarMissleUsed && Shown(level, level.Hud?.BtnMissle)) input.ShootMissle();
             return;
@@ -74,7 +75,7 @@ public partial class AutoPlayer
         // Bots that keep away (stuck, or short-sighted) are hunted after a while; otherwise they come to the arena.
         if (nearest < TooFar) _lastContact = level.TimePlayed;
         else if (level.TimePlayed < _lastContact) _lastContact = 0f;
-        bool hunt = level.TimePlayed - _lastContact > 40f;
+        bool hunt = level.TimePlayed - _lastContact > 20f;
 
         Vector3 goal;
         float gas, speed;
@@ -167,7 +168,7 @@ public partial class AutoPlayer
 
     readonly List<Vector3> _unreachable = new();
     Vector3 _pickupGoal;
-    float _pickupSince, _pickupLevelTime;
+    float _pickupSince, _pickupAskedAt, _pickupLevelTime;
 
     /// <summary>A pickup chased for half a minute without getting it (behind a ramp, on a ledge) is left for the rest of the level.</summary>
     Vector3? Reachable(LevelController level, Vector3? pickup)
@@ -175,11 +176,13 @@ public partial class AutoPlayer
         if (pickup is not { } p) return null;
         foreach (var u in _unreachable)
             if (Vector3.DistanceSquared(u, p) < 1f) return null;
-        if (Vector3.DistanceSquared(p, _pickupGoal) > 1f)
+        // Only an unbroken chase counts: one cut short by a fight starts again.
+        if (Vector3.DistanceSquared(p, _pickupGoal) > 1f || level.TimePlayed - _pickupAskedAt > 1f)
         {
             _pickupGoal = p;
             _pickupSince = level.TimePlayed;
         }
+        _pickupAskedAt = level.TimePlayed;
         if (level.TimePlayed - _pickupSince < 30f) return p;
         _unreachable.Add(p);
         return null;
@@ -222,6 +225,13 @@ public partial class AutoPlayer
             prey1 = hit.collider.GetComponentInParent<Target>() == prey;
         }
         return prey1;
+    }
+
+    /// <summary>A point ahead on a circle round the middle of the map.</summary>
+    static Vector3 Lap(Vector3 p)
+    {
+        float a = MathF.Atan2(p.Z, p.X) + 0.6f;
+        return new Vector3(MathF.Cos(a) * ArenaRadius, p.Y, MathF.Sin(a) * ArenaRadius);
     }
 
     /// <summary>Inside the rockless middle of the map, where a chase does not end on a rock.</summary>
