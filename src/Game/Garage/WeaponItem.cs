@@ -37,7 +37,7 @@ public class WeaponItem : Behaviour
         this.isRightSlot = isRightSlot;
         HideAll();
         var inv = CultureInfo.InvariantCulture;
-        if (TxtName != null) TxtName.text = gun.name;
+        if (TxtName != null) TxtName.text = Loc.GunName(gun);
         if (TxtType != null) TxtType.text = TypeName(gun.GunType);
         if (TxtLevel != null) TxtLevel.text = Loc.Format("garage.lv", gun.CurLevUpgrade.ToString(inv));
         if (TxtDamage != null) TxtDamage.text = gun.CurDamage().ToString(inv);

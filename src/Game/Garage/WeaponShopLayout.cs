@@ -168,24 +168,26 @@ internal static class WeaponShopLayout
         choose.targetGraphic = bg;
         var t = go.transform;
 
-        var thumb = GarageUi.Icon("Thumb", t, new Vector2(-98f, 50f), 160f, null);
-        // The text column keeps CardPadding clear of the card's right edge; long names shrink to fit.
+        // The name runs across the top, so long names in any language stay readable; the thumb and the
+        // facts sit under it. Everything keeps CardPadding clear of the card's edges.
+        float inner = CardSize.X - 2f * CardPadding;
+        var name = UiKit.Label("Name", t, new Vector2(0f, 102f), new Vector2(inner, 44f), "", 34f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        var thumb = GarageUi.Icon("Thumb", t, new Vector2(-98f, 30f), 130f, null);
         float columnLeft = -6f, columnWidth = CardSize.X * 0.5f - CardPadding - columnLeft;
         float columnX = columnLeft + columnWidth * 0.5f;
-        var name = UiKit.Label("Name", t, new Vector2(columnX, 100f), new Vector2(columnWidth, 50f), "", 34f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
         name.resizeTextForBestFit = true;
         name.resizeTextMaxSize = 34;
         name.resizeTextMinSize = 18;
-        var type = UiKit.Label("Type", t, new Vector2(columnX, 58f), new Vector2(columnWidth, 40f), "", 26f, UiKit.TextMuted, TextAnchor.MiddleLeft, true);
+        var type = UiKit.Label("Type", t, new Vector2(columnX, 60f), new Vector2(columnWidth, 40f), "", 26f, UiKit.TextMuted, TextAnchor.MiddleLeft, true);
         type.resizeTextForBestFit = true;
         type.resizeTextMaxSize = 26;
         type.resizeTextMinSize = 16;
-        var level = UiKit.Label("Level", t, new Vector2(columnX, 18f), new Vector2(columnWidth, 40f), "Lv.1", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
+        var level = UiKit.Label("Level", t, new Vector2(columnX, 22f), new Vector2(columnWidth, 40f), "Lv.1", 30f, UiKit.Accent, TextAnchor.MiddleLeft, true);
         level.resizeTextForBestFit = true;
         level.resizeTextMaxSize = 30;
         level.resizeTextMinSize = 18;
-        GarageUi.Icon("DamageIcon", t, new Vector2(10f, -28f), 34f, Sprites.Get("icon_star"), new Color(1f, 0.45f, 0.3f, 1f));
-        var damage = UiKit.Label("Damage", t, new Vector2(104f, -28f), new Vector2(130f, 40f), "0", 32f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
+        GarageUi.Icon("DamageIcon", t, new Vector2(10f, -16f), 34f, Sprites.Get("icon_star"), new Color(1f, 0.45f, 0.3f, 1f));
+        var damage = UiKit.Label("Damage", t, new Vector2(104f, -16f), new Vector2(130f, 40f), "0", 32f, UiKit.TextMain, TextAnchor.MiddleLeft, true);
         var gold = GarageUi.Icon("IconGold", t, new Vector2(-150f, -52f), 40f, Sprites.Get("icon_gold"));
         var ads = GarageUi.Icon("IconAds", t, new Vector2(-150f, -52f), 40f, Sprites.Get("icon_play"), new Color(0.75f, 0.5f, 1f, 1f));
         ads.gameObject.SetActive(false);

@@ -166,6 +166,17 @@ public static class Loc
         return position > 0 ? GetOr("mission.level" + position.ToString(CultureInfo.InvariantCulture), authored) : authored;
     }
 
+    /// <summary>
+    /// A gun's name in the current language: the key "gun.name.ID" while its English text is still the
+    /// catalog's name, else the catalog's name as written (a renamed gun has no translation yet).
+    /// </summary>
+    public static string GunName(GunModel? gun)
+    {
+        if (gun is null) return "";
+        var key = "gun.name." + gun.id.ToString(CultureInfo.InvariantCulture);
+        return Reference.TryGet(key, out var english) && english == gun.name ? GetOr(key, gun.name) : gun.name;
+    }
+
     /// <summary>The text of a key with {0}, {1}, ... filled in, numbers formatted culture-invariantly.</summary>
     public static string Format(string key, params object?[] args)
     {

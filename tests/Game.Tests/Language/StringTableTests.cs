@@ -50,6 +50,24 @@ public sealed class StringTableTests : IDisposable
     }
 
     [Fact]
+    public void Gun_names_are_translated_while_the_catalog_keeps_the_english_name()
+    {
+        var guns = Catalogs.Load().guns.listGuns;
+        foreach (var gun in guns) Assert.Equal(gun.name, Loc.Reference.strings["gun.name." + gun.id]);
+        CarCombat.Localization.AddLanguages(GameLanguages.Create().listLanguage.Select(l => l.name));
+        Assert.True(CarCombat.Localization.SetLanguage("Deutsch"));
+        var first = guns[0].Copy();
+        Assert.Equal(Loc.Tables["Deutsch"].strings["gun.name." + first.id], Loc.GunName(first));
+        Assert.NotEqual(first.name, Loc.GunName(first));
+        // A gun renamed in the catalog, or one the tables do not know, shows its own name.
+        first.name = "Scrap Thrower";
+        Assert.Equal("Scrap Thrower", Loc.GunName(first));
+        var unknown = guns[0].Copy();
+        unknown.id = 999;
+        Assert.Equal(unknown.name, Loc.GunName(unknown));
+    }
+
+    [Fact]
     public void Lookups_fall_back_to_english_then_to_the_key()
     {
         Loc.Use(new[]

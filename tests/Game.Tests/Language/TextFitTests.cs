@@ -101,7 +101,7 @@ public sealed class TextFitTests : IDisposable
             CheckEach(widget.txtQuality, language, widget.listQuality.Select(Loc.Get));
             CheckEach(widget.txtLang, language, widget.Lang!.listLanguage.Select(l => l.name));
             CheckEach(consent.txtStatus, language, new[] { Loc.Format("consent.stored", Loc.Get("common.off"), Loc.Get("common.off")), Loc.Get("consent.none_stored") });
-            CheckEach(card.TxtName, language, guns.Select(g => g.name));
+            CheckEach(card.TxtName, language, guns.Select(Loc.GunName));
             CheckEach(card.TxtType, language, new[] { GunTypes.Normal, GunTypes.Missle }.Select(WeaponItem.TypeName));
             CheckEach(ui.GetUI<UIToast>()!.message, language, Loc.Reference.strings.Keys.Where(k => k.StartsWith("toast.", StringComparison.Ordinal)).Select(Loc.Get));
             checkedLanguages++;

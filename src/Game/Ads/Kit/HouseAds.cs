@@ -130,7 +130,7 @@ public static class HouseAds
                 var gun = guns[(n / 3) % guns.Count];
                 p.kind = PromotionKind.Gun;
                 p.id = gun.id;
-                p.headline = gun.name.ToUpperInvariant();
+                p.headline = Loc.GunName(gun).ToUpperInvariant();
                 p.body = Loc.Get(gun.GunType == GunTypes.Missle ? "ads.gun_missile" : "ads.gun");
                 p.callToAction = Loc.Get("ads.cta_gun");
                 p.accent = new Color(0.95f, 0.3f, 0.25f, 1f);
