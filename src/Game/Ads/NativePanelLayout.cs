@@ -47,7 +47,8 @@ public static class NativePanelLayout
             ui.adBody.horizontalOverflow = HorizontalWrapMode.Wrap;
             ui.adBody.lineSpacing = 0.9f;
             var cta = UiKit.Panel("CTA", t, Vector2.Zero, new Vector2(size.X * 0.24f, h * 0.6f), UiKit.Accent);
-            Anchor(cta.rectTransform, new Vector2(1f, 0.5f), new Vector2(-size.X * 0.12f - 12f, 0f));
+            // Clear of the choices mark in the top-right corner.
+            Anchor(cta.rectTransform, new Vector2(1f, 0.5f), new Vector2(-size.X * 0.12f - 44f, 0f));
             ui.adCTA = cta.gameObject;
             ui.adCallToAction = UiKit.Label("Caption", cta.transform, Vector2.Zero, new Vector2(size.X * 0.24f, h * 0.55f), "", h * 0.2f, UiKit.TextMain, TextAnchor.MiddleCenter, true);
             // The headline's click box: sized by the advert, kept inside the panel.
