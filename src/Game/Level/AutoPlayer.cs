@@ -44,6 +44,9 @@ public partial class AutoPlayer : Behaviour
 
     static void Press(GameObject? buttonObject) => Press(buttonObject?.GetComponent<Button>());
 
+    // Its own method, so the loop in Run captures nothing and builds no closure on every pass.
+    static WaitUntil UntilGrown(Button? button) => new(() => button == null || button.transform.localScale.X >= 1f);
+
     IEnumerator Run()
     {
         yield return new WaitUntil(() => DataManager.Instance?._player is not null);
@@ -94,7 +97,7 @@ public partial class AutoPlayer : Behaviour
                 if (maxResults > 0 && results.Count >= maxResults) yield break;
                 // The buttons grow in after the reveal; before that they cannot be pressed.
                 yield return new WaitForSecondsRealtime(1f);
-                yield return new WaitUntil(() => win.BtnNext == null || win.BtnNext.transform.localScale.X >= 1f);
+                yield return UntilGrown(win.BtnNext);
                 yield return TakeWin(win);
                 yield return new WaitForSeconds(0.5f);
                 continue;
@@ -104,7 +107,7 @@ public partial class AutoPlayer : Behaviour
                 Report(false);
                 if (maxResults > 0 && results.Count >= maxResults) yield break;
                 yield return new WaitForSecondsRealtime(1f);
-                yield return new WaitUntil(() => fail.BtnRestart == null || fail.BtnRestart.transform.localScale.X >= 1f);
+                yield return UntilGrown(fail.BtnRestart);
                 yield return TakeFail(fail);
                 yield return new WaitForSeconds(0.5f);
                 continue;
