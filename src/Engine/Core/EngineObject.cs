@@ -47,14 +47,7 @@ public abstract class EngineObject
 
     /// <summary>The first live component of type T in any loaded scene (active objects unless includeInactive).</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var go in SceneManager.AllRootObjects())
-        {
-            var c = go.GetComponentInChildren<T>(includeInactive);
-            if (c is not null) return c;
-        }
-        return null;
-    }
+        => SceneManager.FirstInRoots<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {

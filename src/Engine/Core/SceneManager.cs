@@ -279,4 +279,19 @@ public static class SceneManager
     }
 
     public delegate void RootVisitor<TState>(ref TState state, GameObject root);
+
+    /// <summary>The first component of type T under any root, found in place: behaviours ask this now and then.</summary>
+    internal static T? FirstInRoots<T>(bool includeInactive) where T : class
+    {
+        for (int s = 0; s < Loaded.Count; s++)
+        {
+            var roots = Loaded[s].roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].GetComponentInChildren<T>(includeInactive) is { } c) return c;
+        }
+        if (_keepAlive is null) return null;
+        for (int i = 0; i < _keepAlive.roots.Count; i++)
+            if (_keepAlive.roots[i].GetComponentInChildren<T>(includeInactive) is { } c) return c;
+        return null;
+    }
 }

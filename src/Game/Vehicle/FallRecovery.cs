@@ -36,8 +36,9 @@ public sealed class FallRecovery : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (_body is null) return;
         var ground = Ground();
-        if (ground is null || _body is null) return;
+        if (ground is null) return;
         var t = transform;
         var p = t.position;
         if (!Finite(p) || !Over(ground, p) || p.Y < ground.SampleHeight(p) - BelowGround)

@@ -37,6 +37,40 @@ public class SceneManagerTests
         host.Step(0.02f);
     }
 
+    sealed class Marker : Behaviour
+    {
+    }
+
+    [Fact]
+    public void Finding_a_component_looks_through_every_scene_and_the_kept_objects_and_builds_nothing()
+    {
+        var host = Host("A", "B");
+        SceneManager.LoadScene("A");
+        SceneManager.LoadScene("B", LoadSceneMode.Additive);
+        Assert.Null(EngineObject.FindObjectOfType<Marker>());
+
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        var inKept = new GameObject("child").AddComponent<Marker>();
+        inKept.transform.SetParent(kept.transform);
+        host.Step(0.02f);
+        Assert.Same(inKept, EngineObject.FindObjectOfType<Marker>());
+
+        var hidden = GameObject.Find("B_root")!.AddComponent<Marker>();
+        hidden.gameObject.SetActive(false);
+        Assert.Same(inKept, EngineObject.FindObjectOfType<Marker>());
+        Assert.Same(hidden, EngineObject.FindObjectOfType<Marker>(includeInactive: true));
+
+        EngineObject.FindObjectOfType<LifecycleProbe>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) EngineObject.FindObjectOfType<LifecycleProbe>();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    sealed class LifecycleProbe : Behaviour
+    {
+    }
+
     sealed class Loader : Behaviour
     {
         public readonly List<float> progress = new();
