@@ -41,13 +41,14 @@ public sealed class FallRecovery : Behaviour
         if (ground is null) return;
         var t = transform;
         var p = t.position;
-        if (!Finite(p) || !Over(ground, p) || p.Y < ground.SampleHeight(p) - BelowGround)
+        float above = Finite(p) && Over(ground, p) ? p.Y - ground.SampleHeight(p) : float.NegativeInfinity;
+        if (above < -BelowGround)
         {
             PutBack(ground, p);
             return;
         }
         if (Time.time < _nextSafe) return;
-        if (p.Y - ground.SampleHeight(p) > SafeHeight || t.up.Y < SafeUp) return;
+        if (above > SafeHeight || t.up.Y < SafeUp) return;
         _nextSafe = Time.time + SafeEvery;
         _hasSafe = true;
         _safePosition = p;
