@@ -181,6 +181,7 @@ public static unsafe class Fonts
             if (glyphs == null) return null;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, size, GlyphPadding, 0);
+            atlas.Height = UsedHeight(recs, cps.Length, atlas.Height);
             // Text is drawn from the atlas: the glyphs' own bitmaps are not needed any more.
             for (int i = 0; i < cps.Length; i++)
             {
@@ -189,6 +190,18 @@ public static unsafe class Fonts
             }
             return new AtlasPixels { glyphs = glyphs, recs = recs, atlas = atlas, count = cps.Length };
         }
+    }
+
+    /// <summary>
+    /// Rows of the atlas down to the last glyph's padding. The packer fills a power-of-two sheet from the top and
+    /// often leaves half of it empty; the rows are stored one after another, so the texture takes only the used
+    /// ones from the same pixels (the rows below are blank, so clamped sampling at the edge reads the same).
+    /// </summary>
+    internal static int UsedHeight(Rectangle* recs, int count, int sheetHeight)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        return Math.Clamp((int)MathF.Ceiling(bottom) + GlyphPadding, 1, sheetHeight);
     }
 
     static void Free(AtlasPixels pixels)
