@@ -34,11 +34,12 @@ dotnet "$GAME_DLL" --headless --offline --frames 300 --data-dir "$d" >/dev/null 
 waits="$(grep -o 'Garage on screen after [0-9.]*' "$d/log.txt" | awk '{print $5}' || true)"
 waits="${waits:-nan}"
 
-# Prints "first-frame garage resident" of one windowed run of the game dll.
+# Prints "first-frame garage resident" of one windowed run of the game dll, with the user cache folder $2
+# (where the game keeps its start-up profile and Mesa its shader cache).
 game_run() {
   local d f g m
   d="$(fresh)"
-  "${XVFB[@]}" dotnet "$1" --data-dir "$d" --offline --frames 150 >/dev/null 2>&1 || true
+  XDG_CACHE_HOME="$2" "${XVFB[@]}" dotnet "$1" --data-dir "$d" --offline --frames 150 >/dev/null 2>&1 || true
   # A run that never got there prints nan instead of stopping the bench.
   f="$(grep -o 'First frame drawn [0-9.]*' "$d/log.txt" | awk '{print $4}' || true)"
   g="$(grep -o 'Garage on screen [0-9.]*' "$d/log.txt" | awk '{print $4}' || true)"
@@ -54,12 +55,20 @@ bare_run() {
   echo "${line:-nan nan}"
 }
 
+# Built and published share a start-up profile name (the same code), so each gets its own cache folder, and a
+# first start that writes its profile, as a returning player's first start after installing would.
+cb="$work/cache-built" cp="$work/cache-published"
+mkdir -p "$cb" "$cp"
+read -r w1 w2 _ < <(game_run "$GAME_DLL" "$cb")
+read -r v1 v2 _ < <(game_run "$PUB_GAME" "$cp")
+echo "first start of each build with an empty cache folder (no start-up profile, no shader cache): first frame $w1 s, garage $w2 s; published $v1 s, $v2 s"
+
 bf=() bm=() pbf=() gf=() gg=() gm=() pf=() pg=() pm=()
 for ((i = 0; i < ROUNDS; i++)); do
   read -r b1 b2 < <(bare_run "$BARE_DLL")
-  read -r g1 g2 g3 < <(game_run "$GAME_DLL")
+  read -r g1 g2 g3 < <(game_run "$GAME_DLL" "$cb")
   read -r p0 _ < <(bare_run "$PUB_BARE")
-  read -r p1 p2 p3 < <(game_run "$PUB_GAME")
+  read -r p1 p2 p3 < <(game_run "$PUB_GAME" "$cp")
   echo "round $((i + 1)): bare window $b1 s ($b2 MiB), published $p0 s; game first frame $g1 s, garage $g2 s ($g3 MiB); published $p1 s, $p2 s ($p3 MiB)"
   bf+=("$b1") bm+=("$b2") pbf+=("$p0") gf+=("$g1") gg+=("$g2") gm+=("$g3") pf+=("$p1") pg+=("$p2") pm+=("$p3")
 done

@@ -74,6 +74,7 @@ public sealed class DesktopHost
         Debug.consoleEnabled = true;
         Debug.OpenLogFile(LogPath);
         Debug.Log("[DesktopHost] " + Application.productName + " " + Application.version + ", data folder " + Application.persistentDataPath);
+        if (StartupProfile.problem is { } problem) Debug.Log("[DesktopHost] Start-up profile not kept (starts compile as they go): " + problem);
         try
         {
             return _options.Headless ? RunHeadless(engine) : RunWindowed(engine);
@@ -139,6 +140,7 @@ public sealed class DesktopHost
         Fonts.BeginLookup();
         var (openWidth, openHeight, _) = WindowMode.Remembered(WindowWidth, WindowHeight);
         Raylib.InitWindow(openWidth, openHeight, Application.productName);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window did not open. Run with --headless, or on a virtual display: xvfb-run -a dotnet run --project src/Desktop");

@@ -32,7 +32,10 @@ internal static partial class DisplayProbe
                 reason = "Cannot open display '" + display + "'.";
                 return false;
             }
-            _ = XCloseDisplay(handle);
+            // Held until the window is up: a server whose last client leaves resets itself first (Xvfb does),
+            // and the window's own connection would wait for that.
+            Release();
+            _held = handle;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -42,6 +45,16 @@ internal static partial class DisplayProbe
         reason = "";
         return true;
     }
+
+    /// <summary>Closes the probe's connection; call once the window has opened (or failed to).</summary>
+    public static void Release()
+    {
+        if (_held == 0) return;
+        _ = XCloseDisplay(_held);
+        _held = 0;
+    }
+
+    static nint _held;
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);

@@ -16,6 +16,8 @@ public static class Program
             Console.Error.WriteLine(LaunchOptions.Usage);
             return DesktopHost.ExitBrokenContentOrConfig;
         }
+        // Windowed starts only: headless runs are tests and benches, and each would overwrite the player's profile.
+        if (!options.Headless) StartupProfile.Start();
         return new DesktopHost(options).Run();
     }
 }

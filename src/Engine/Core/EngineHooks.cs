@@ -11,6 +11,7 @@ public static class EngineHooks
     static readonly List<(int order, Action action)>[] Phases = CreatePhases();
     static readonly List<Action> Resets = new();
     static readonly List<Action> Unloads = new();
+    static readonly List<Action> Releases = new();
 
     static List<(int, Action)>[] CreatePhases()
     {
@@ -43,6 +44,22 @@ public static class EngineHooks
     public static void OnSceneUnloaded(Action action)
     {
         lock (Unloads) Unloads.Add(action);
+    }
+
+    /// <summary>
+    /// Adds a callback run after the full collection of <see cref="Resources.ReleaseUnusedMemory"/>: a host
+    /// hands its native allocator's free pages back here. Main thread.
+    /// </summary>
+    public static void OnMemoryRelease(Action action)
+    {
+        lock (Releases) Releases.Add(action);
+    }
+
+    internal static void RunMemoryRelease()
+    {
+        Action[] copy;
+        lock (Releases) copy = Releases.ToArray();
+        foreach (var r in copy) r();
     }
 
     internal static void RunSceneUnloaded()

@@ -78,6 +78,8 @@ public sealed class EngineHost
         Coroutines.RunEndOfFrame();
         EngineHooks.Run(FramePhase.EndOfFrame);
         World.ProcessDestroys();
+        // Last, so the frame's destroyed objects and freed buffers are released too.
+        Resources.RunRequestedRelease();
     }
 
     /// <summary>Runs frames of dt until the predicate holds or maxFrames pass; true when it held.</summary>

@@ -5,6 +5,7 @@ public static class Resources
 {
     static readonly Dictionary<string, object> Items = new(StringComparer.Ordinal);
     static readonly List<Func<string, object?>> Providers = new();
+    static bool _releaseRequested;
 
     public static void Register(string path, object resource) => Items[path] = resource;
 
@@ -34,9 +35,26 @@ public static class Resources
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Asks for the memory a load left behind to go back to the system at the end of this frame: a full,
+    /// compacting collection that also returns the collector's free space, then the hosts' own releases
+    /// (<see cref="EngineHooks.OnMemoryRelease"/>). It stalls the frame for tens of milliseconds, so call it
+    /// where a still screen hides that, after the load's garbage is dropped. Main thread.
+    /// </summary>
+    public static void ReleaseUnusedMemory() => _releaseRequested = true;
+
+    internal static void RunRequestedRelease()
+    {
+        if (!_releaseRequested) return;
+        _releaseRequested = false;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        EngineHooks.RunMemoryRelease();
+    }
+
     internal static void Reset()
     {
         Items.Clear();
         Providers.Clear();
+        _releaseRequested = false;
     }
 }

@@ -221,4 +221,26 @@ public static class Loc
 
     static StringTable Current()
         => Tables.TryGetValue(Localization.CurrentLanguage, out var t) ? t : Reference;
+
+    /// <summary>Text in capitals by the current language's rules: Turkish "i" becomes "İ", not "I".</summary>
+    public static string Upper(string text) => text.ToUpper(CultureOf(Current()));
+
+    static StringTable? _cultureOf;
+    static CultureInfo _culture = CultureInfo.InvariantCulture;
+
+    /// <summary>The culture a table's file is named after (tr.json: Turkish); invariant when none is.</summary>
+    static CultureInfo CultureOf(StringTable table)
+    {
+        if (ReferenceEquals(table, _cultureOf)) return _culture;
+        _cultureOf = table;
+        try
+        {
+            _culture = CultureInfo.GetCultureInfo(Path.GetFileNameWithoutExtension(table.file));
+        }
+        catch (CultureNotFoundException)
+        {
+            _culture = CultureInfo.InvariantCulture;
+        }
+        return _culture;
+    }
 }

@@ -138,6 +138,8 @@ public partial class LevelController : Behaviour
         if (carController != null) OnCarSpawned?.Invoke(carController);
         if (levelSpawn != null) OnLevelLoaded?.Invoke(levelSpawn.gameObject);
         PauseGame();
+        // The pre-level screen stands still: the old level's and the build's garbage can go now.
+        Resources.ReleaseUnusedMemory();
     }
 
     void SpawnLevel(LevelConfig config)

@@ -30,6 +30,9 @@ public static class CarBodies
         return new Layout(cabinFront, b.y0 + FrontLampHeight(s), b.y0 + RearLampHeight(s));
     }
 
+    /// <summary>Height of the body's top line at a point along the car (the bonnet ahead of the cabin).</summary>
+    public static float TopAt(CarBlueprint s, float z) => TopAt(TopLine(s, new Frame(s)), z);
+
     /// <summary>Builds the body into the paint and trim meshes and says where its parts sit.</summary>
     public static Layout Build(CarBlueprint s, LowPolyMesh paint, LowPolyMesh trim)
     {

@@ -167,17 +167,24 @@ public static class CarFactory
     }
 
     /// <summary>
-    /// Where the hood view looks from: above the bonnet just ahead of the windscreen (or the roll cage), at about a
-    /// driver's eye height, so the view shows the road over the bonnet and never the inside of the body.
+    /// Where the hood view looks from: just above the bonnet ahead of the windscreen (or the roll cage), low enough
+    /// that the bonnet shows along the bottom of the view, and never from inside the body.
     /// </summary>
     public static Vector3 HoodPoint(CarBlueprint s)
     {
-        float topY = WheelCentreY(s) + s.bodyLift + s.bodyHeight;
         float hl = s.length * 0.5f;
         float cabinFront = CarBodies.Measure(s).cabinFront;
-        float z = MathF.Min(cabinFront + 0.3f, hl - 0.35f);
-        return new Vector3(0f, topY + 0.4f, z);
+        float z = MathF.Min(cabinFront + 0.2f, hl - 0.35f);
+        // The bonnet's edge (where the nose drops away) about 12 degrees under the line of sight: inside even a
+        // narrow view's lower half.
+        float under = CarBodies.TopAt(s, z), y = under;
+        for (float ahead = z; ahead <= hl; ahead += 0.05f)
+            y = MathF.Max(y, CarBodies.TopAt(s, ahead) + (ahead - z) * HoodSightDrop);
+        return new Vector3(0f, Math.Clamp(y, under + 0.1f, under + 0.3f), z);
     }
+
+    /// <summary>tan 12 degrees.</summary>
+    const float HoodSightDrop = 0.2126f;
 
     static Vector3 WheelPosition(CarBlueprint s, int index)
     {

@@ -41,13 +41,14 @@ public class CameraViewTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void The_hood_view_looks_from_outside_the_body_over_the_bonnet(int carId)
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    // The Bulldog's stubby bonnet ends within a few centimetres of the near plane.
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    [InlineData(6, true)]
+    public void The_hood_view_looks_from_outside_the_body_over_the_bonnet(int carId, bool bonnetShows)
     {
         Fresh.Host();
         KV_CarSettings.RegisterDefault();
@@ -69,6 +70,11 @@ public class CameraViewTests
                 Assert.True(Hit(eye, d, tri) is null, $"car {carId}: looking {d} from the hood at {eye} meets the car's own body");
         // And it sits over the bonnet, ahead of the car's middle, about head height above the wheels.
         Assert.True(eye.Z > 0f && eye.Y > 1f, $"car {carId}: hood point {eye}");
+        // The bonnet shows along the bottom of the level camera's 40 degree view: looking 15 degrees down meets it
+        // beyond the near plane (0.3 m).
+        var low = Vector3.Normalize(new Vector3(0f, -MathF.Tan(15f * MathF.PI / 180f), 1f));
+        if (bonnetShows)
+            Assert.True(tris.Any(tri => Hit(eye, low, tri) is { } t && t > 0.3f), $"car {carId}: no bonnet under the view from {eye}");
     }
 
     static KV_CameraFollow Chase(DrivingRig rig)

@@ -103,4 +103,22 @@ public class MissileTests
         Assert.Equal(new[] { 20f }, near.hits);
         Assert.Empty(far.hits);
     }
+
+    [Fact]
+    public void A_missile_locked_on_a_bot_behind_the_border_wall_blows_up_on_the_wall()
+    {
+        using var rig = new CombatRig();
+        var launcher = Launcher(rig);
+        rig.car.layer = CombatLayers.Player;
+        var wall = new GameObject("BorderWall") { layer = OffroadMap.WallLayer };
+        wall.AddComponent<BoxCollider>().size = new Vector3(60f, 20f, 1f);
+        wall.transform.position = new Vector3(0f, 5f, 20f);
+        var bot = FakeBot.At(new Vector3(0f, 2f, 40f), false);
+        launcher.SetTarget(bot.GetComponent<Target>());
+        var m = launcher.Fire()!;
+        for (float t = 0f; !m.isExplose && t < 4f; t += CombatRig.FrameDt) rig.Frames(1);
+        Assert.True(m.isExplose);
+        Assert.InRange(m.transform.position.Z, 17f, 20f);
+        Assert.Empty(bot.hits);
+    }
 }

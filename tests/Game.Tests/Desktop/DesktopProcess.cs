@@ -38,7 +38,8 @@ public static class DesktopProcess
     /// Runs `dotnet CarCombat.Desktop.dll args`, optionally through xvfb-run, with a time limit. display null keeps
     /// the test's own DISPLAY, "" removes it (and WAYLAND_DISPLAY), anything else replaces it.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, string? display = null, int timeoutSeconds = 180, string? dll = null)
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, string? display = null, int timeoutSeconds = 180, string? dll = null,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -64,6 +65,8 @@ public static class DesktopProcess
             if (display.Length > 0) psi.Environment["DISPLAY"] = display;
         }
         psi.Environment.Remove("CARCOMBAT_DATA_DIR");
+        if (environment is not null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("Cannot start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -84,6 +84,22 @@ public sealed class StringTableTests : IDisposable
         Assert.Equal("authored", Loc.GetOr("nope", "authored"));
     }
 
+    [Theory]
+    [InlineData("English", "en.json", "MAKINELI TÜFEK")]
+    [InlineData("Türkçe", "tr.json", "MAKİNELİ TÜFEK")]
+    [InlineData("Odd", "not-a-culture.json", "MAKINELI TÜFEK")]
+    public void Capitals_follow_the_current_languages_rules(string language, string file, string expected)
+    {
+        Loc.Use(new[]
+        {
+            new StringTable("English", "en.json", new Dictionary<string, string> { ["a"] = "a" }),
+            new StringTable(language, file, new Dictionary<string, string> { ["a"] = "a" }),
+        });
+        CarCombat.Localization.AddLanguages(new[] { "English", language });
+        CarCombat.Localization.SetLanguage(language);
+        Assert.Equal(expected, Loc.Upper("Makineli Tüfek"));
+    }
+
     [Fact]
     public void A_bound_label_follows_language_changes_and_catches_up_when_it_was_hidden()
     {

@@ -119,7 +119,7 @@ public static class HouseAds
                 var car = cars[(n / 3) % cars.Count];
                 p.kind = PromotionKind.Car;
                 p.id = car.id;
-                p.headline = car.name.ToUpperInvariant();
+                p.headline = Loc.Upper(car.name);
                 p.body = Loc.Get(car.isOwn ? "ads.car_owned" : "ads.car_new");
                 p.callToAction = Loc.Get("ads.cta_car");
                 p.accent = CarAccents[car.id % CarAccents.Length];
@@ -130,7 +130,7 @@ public static class HouseAds
                 var gun = guns[(n / 3) % guns.Count];
                 p.kind = PromotionKind.Gun;
                 p.id = gun.id;
-                p.headline = Loc.GunName(gun).ToUpperInvariant();
+                p.headline = Loc.Upper(Loc.GunName(gun));
                 p.body = Loc.Get(gun.GunType == GunTypes.Missle ? "ads.gun_missile" : "ads.gun");
                 p.callToAction = Loc.Get("ads.cta_gun");
                 p.accent = new Color(0.95f, 0.3f, 0.25f, 1f);

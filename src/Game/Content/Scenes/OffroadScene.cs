@@ -73,6 +73,8 @@ public static class OffroadScene
         switcher.chaseCamera = chaseCam;
         switcher.useChase = LaunchOptions.Current.Camera == "chase";
         orbit.FPSCamera = LaunchOptions.Current.Camera == "hood";
+        // On the hood the eye is the mount point itself; raised like the orbit it would float over the bonnet.
+        if (orbit.FPSCamera) orbit.offsetY = 0f;
         return (orbit, chase, switcher);
     }
 
