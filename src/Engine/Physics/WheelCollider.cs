@@ -275,6 +275,7 @@ public sealed class WheelCollider : Component
     static JBody? _poseBody;
     static Quaternion _poseRot;
     static Vector3 _posePos, _poseUp, _gravityDown;
+    static float _poseInverseMass;
     static float _gravityLength;
 
     internal static void SubStepAll(List<WheelCollider> wheels, float h)
@@ -321,6 +322,7 @@ public sealed class WheelCollider : Component
             _poseRot = b.Orientation.ToN();
             _posePos = b.Position.ToN();
             _poseUp = _poseRot * Vector3.UnitY;
+            _poseInverseMass = 1f / b.Mass;
         }
         var q = _poseRot;
         var pos = _posePos;
@@ -480,7 +482,7 @@ public sealed class WheelCollider : Component
         float w1 = _omega + h * (motorTorque - fx * r) / _inertia;
         float db = tb * h / _inertia;
         _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.Sign(w1) * db;
-        _spinDeg = (_spinDeg + _omega * h * Mathf.Rad2Deg) % 360f;
+        _spinDeg = WrapDegrees(_spinDeg + _omega * h * Mathf.Rad2Deg);
 
         _hit = new WheelHit
         {
@@ -501,7 +503,7 @@ public sealed class WheelCollider : Component
         float w1 = _omega + h * motorTorque / inertia;
         float db = tb * h / inertia;
         _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.Sign(w1) * db;
-        _spinDeg = (_spinDeg + _omega * h * Mathf.Rad2Deg) % 360f;
+        _spinDeg = WrapDegrees(_spinDeg + _omega * h * Mathf.Rad2Deg);
     }
 
     Vector3 GroundVelocity(Vector3 point)
@@ -527,12 +529,15 @@ public sealed class WheelCollider : Component
     static Vector3 PointVelocity(JBody b, Vector3 point, Vector3 com)
         => b.Velocity.ToN() + Vector3.Cross(b.AngularVelocity.ToN(), point - com);
 
-    static float EffectiveMass(JBody b, Vector3 arm, Vector3 dir)
+    /// <summary>The remainder by a full turn; within one turn it is the angle itself, so the costly remainder is rarely needed.</summary>
+    static float WrapDegrees(float deg) => deg < 360f && deg > -360f ? deg : deg % 360f;
+
+    float EffectiveMass(JBody b, Vector3 arm, Vector3 dir)
     {
         ref var data = ref b.Data;
         var rxd = Vector3.Cross(arm, dir);
         var t = JVector.Transform(rxd.ToJ(), data.InverseInertiaWorld).ToN();
-        float inv = 1f / b.Mass + Vector3.Dot(rxd, t);
+        float inv = _poseInverseMass + Vector3.Dot(rxd, t);
         return inv > 1e-9f ? 1f / inv : 1e9f;
     }
 }
