@@ -20,7 +20,7 @@ public static class PhysicsBench
 
     public static void Run(bool quick)
     {
-        int warm = quick ? 100 : 300;
+        int warm = quick ? 150 : 900;
         int steps = quick ? 300 : 1500;
         Console.WriteLine("Physics: " + Cars + " cars on the off-road map (" + Cells + "×" + Cells + " height field), 4 substeps");
 
@@ -38,30 +38,60 @@ public static class PhysicsBench
             bodies.Add(rb);
             wheels.AddRange(ws);
         }
-        for (int i = 0; i < warm; i++) Drive(host, wheels, i);
-
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        long last = alloc0, worst = 0;
-        int allocatingSteps = 0;
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++)
+        // The first step builds the world; the bare copy takes its solver settings from it.
+        Drive(host, wheels, 0);
+        var bare = new Bare(PhysicsWorld.world!, heights, half);
+        // Warm up in rounds with pauses between, so the runtime's background compiler has finished
+        // optimising both sides before anything is timed.
+        int step = 1;
+        for (int round = 0; round < 3; round++)
         {
-            Drive(host, wheels, warm + i);
-            long now = GC.GetAllocatedBytesForCurrentThread();
-            if (now != last) allocatingSteps++;
-            worst = Math.Max(worst, now - last);
-            last = now;
+            for (int i = 0; i < warm / 3; i++) Drive(host, wheels, step++);
+            for (int i = 0; i < warm / 3; i++) bare.Step();
+            Thread.Sleep(300);
         }
-        sw.Stop();
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-        double engineMs = sw.Elapsed.TotalMilliseconds / steps;
+
+        // Both worlds run in alternating blocks, so a change in machine load hits both alike.
+        const int Blocks = 10;
+        int perBlock = Math.Max(1, steps / Blocks);
+        steps = perBlock * Blocks;
+        long engineTicks = 0, bareTicks = 0, alloc = 0, bareAlloc = 0, worst = 0;
+        int allocatingSteps = 0;
+        var blockRatios = new double[Blocks];
+        for (int k = 0; k < Blocks; k++)
+        {
+            long e0 = Stopwatch.GetTimestamp(), et = 0;
+            for (int i = 0; i < perBlock; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                Drive(host, wheels, step++);
+                et += Stopwatch.GetTimestamp() - t0;
+                long grew = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (grew != 0) allocatingSteps++;
+                alloc += grew;
+                worst = Math.Max(worst, grew);
+            }
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long bt0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < perBlock; i++) bare.Step();
+            long bt = Stopwatch.GetTimestamp() - bt0;
+            bareAlloc += GC.GetAllocatedBytesForCurrentThread() - b0;
+            engineTicks += et;
+            bareTicks += bt;
+            blockRatios[k] = (double)et / bt;
+        }
+        bare.Dispose();
+        double engineMs = engineTicks * 1000.0 / Stopwatch.Frequency / steps;
+        double bareMs = bareTicks * 1000.0 / Stopwatch.Frequency / steps;
+        Array.Sort(blockRatios);
+        double medianRatio = (blockRatios[Blocks / 2 - 1] + blockRatios[Blocks / 2]) / 2;
         float avgSpeed = 0f;
         foreach (var rb in bodies) avgSpeed += rb.velocity.Length() / Cars;
 
-        var (bareMs, bareBytes) = BareWorld(heights, half, warm, steps);
         Console.WriteLine($"  engine step      {engineMs:F3} ms  ({engineMs * 1000 / Cars:F0} µs per car), mean speed {avgSpeed * 3.6f:F0} km/h");
-        Console.WriteLine($"  bare world step  {bareMs:F3} ms  (same bodies and terrain, plain ray springs straight on the library; {bareBytes:F1} bytes per step)");
-        Console.WriteLine($"  ratio            {engineMs / bareMs:F2}");
+        Console.WriteLine($"  bare world step  {bareMs:F3} ms  (same bodies, terrain and solver settings, plain ray springs straight on the library; {(double)bareAlloc / steps:F1} bytes per step)");
+        Console.WriteLine($"  ratio            {engineMs / bareMs:F2}  (median of {Blocks} alternating blocks {medianRatio:F2}, range {blockRatios[0]:F2}-{blockRatios[Blocks - 1]:F2})");
         Console.WriteLine($"  allocated        {(double)alloc / steps:F1} bytes per step after warm-up (goal 0): {allocatingSteps} of {steps} steps allocated, the largest {worst} bytes");
     }
 
@@ -115,56 +145,72 @@ public static class PhysicsBench
     /// The same terrain and ten chassis boxes, each held up and pushed by four plain ray springs written
     /// directly against the library: the floor our components are measured against.
     /// </summary>
-    static (double ms, double bytes) BareWorld(float[,] heights, float half, int warm, int steps)
+    sealed class Bare : IDisposable
     {
-        var world = new Jitter2.World { SubstepCount = 4 };
-        int n = Cells + 1;
-        var verts = new JVector[n * n];
-        for (int z = 0; z < n; z++)
-        for (int x = 0; x < n; x++)
-            verts[z * n + x] = new JVector(x * CellSize - half, heights[z, x], z * CellSize - half);
-        var idx = new List<int>();
-        for (int z = 0; z < Cells; z++)
-        for (int x = 0; x < Cells; x++)
+        static readonly JVector[] Mounts = { new(-0.8f, 0f, 1.3f), new(0.8f, 0f, 1.3f), new(-0.8f, 0f, -1.3f), new(0.8f, 0f, -1.3f) };
+        readonly Jitter2.World _world;
+        readonly RigidBody[] _bodies = new RigidBody[Cars];
+        readonly float[] _hitDist = new float[Cars * 4];
+        readonly Jitter2.Collision.DynamicTree.RayCastFilterPre _pre;
+        RigidBody? _self;
+
+        public Bare(Jitter2.World live, float[,] heights, float half)
         {
-            int i00 = z * n + x, i10 = i00 + 1, i01 = i00 + n, i11 = i01 + 1;
-            idx.AddRange(new[] { i00, i01, i10, i10, i01, i11 });
+            // The live world's solver, so both solve their contacts the same way.
+            _world = new Jitter2.World
+            {
+                SubstepCount = live.SubstepCount,
+                Gravity = live.Gravity,
+                SolveMode = live.SolveMode,
+                SolverIterations = live.SolverIterations,
+                NarrowPhaseFilter = new Jitter2.Collision.TriangleEdgeCollisionFilter(),
+            };
+            int n = Cells + 1;
+            var verts = new JVector[n * n];
+            for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+                verts[z * n + x] = new JVector(x * CellSize - half, heights[z, x], z * CellSize - half);
+            var idx = new List<int>();
+            for (int z = 0; z < Cells; z++)
+            for (int x = 0; x < Cells; x++)
+            {
+                int i00 = z * n + x, i10 = i00 + 1, i01 = i00 + n, i11 = i01 + 1;
+                idx.AddRange(new[] { i00, i01, i10, i10, i01, i11 });
+            }
+            var mesh = new TriangleMesh(verts, idx.ToArray(), true);
+            var ground = _world.CreateRigidBody();
+            ground.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
+            ground.MotionType = MotionType.Static;
+            for (int i = 0; i < Cars; i++)
+            {
+                var b = _world.CreateRigidBody();
+                b.AddShape(new TransformedShape(new BoxShape(1.8f, 0.6f, 4f), new JVector(0f, 0.3f, 0f)));
+                b.SetMassInertia(1500f);
+                var start = Start(i);
+                b.Position = new JVector(start.X, start.Y, start.Z);
+                b.Orientation = JQuaternion.CreateRotationY(i * 36f * MathF.PI / 180f);
+                b.DeactivationTime = TimeSpan.MaxValue;
+                _bodies[i] = b;
+            }
+            _pre = p => p is not RigidBodyShape s || s.RigidBody != _self;
+            _world.PreSubStep += PreSubStep;
         }
-        var mesh = new TriangleMesh(verts, idx.ToArray(), true);
-        var ground = world.CreateRigidBody();
-        ground.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
-        ground.MotionType = MotionType.Static;
-        var bodies = new RigidBody[Cars];
-        for (int i = 0; i < Cars; i++)
-        {
-            var b = world.CreateRigidBody();
-            b.AddShape(new TransformedShape(new BoxShape(1.8f, 0.6f, 4f), new JVector(0f, 0.3f, 0f)));
-            b.SetMassInertia(1500f);
-            var start = Start(i);
-            b.Position = new JVector(start.X, start.Y, start.Z);
-            b.Orientation = JQuaternion.CreateRotationY(i * 36f * MathF.PI / 180f);
-            b.DeactivationTime = TimeSpan.MaxValue;
-            bodies[i] = b;
-        }
-        var mounts = new[] { new JVector(-0.8f, 0f, 1.3f), new JVector(0.8f, 0f, 1.3f), new JVector(-0.8f, 0f, -1.3f), new JVector(0.8f, 0f, -1.3f) };
-        var hitDist = new float[Cars * 4];
-        RigidBody? self = null;
-        Jitter2.Collision.DynamicTree.RayCastFilterPre pre = p => p is not RigidBodyShape s || s.RigidBody != self;
-        world.PreSubStep += ts =>
+
+        void PreSubStep(Jitter2.TimeStep ts)
         {
             float h = ts.SubstepDt;
             for (int c = 0; c < Cars; c++)
             {
-                var b = bodies[c];
+                var b = _bodies[c];
                 var q = b.Orientation;
                 var up = JVector.Transform(JVector.UnitY, q);
                 var fwd = JVector.Transform(JVector.UnitZ, q);
                 var right = JVector.Transform(JVector.UnitX, q);
                 for (int k = 0; k < 4; k++)
                 {
-                    float d = hitDist[c * 4 + k];
+                    float d = _hitDist[c * 4 + k];
                     if (d > 0.65f) continue;
-                    var at = b.Position + JVector.Transform(mounts[k], q);
+                    var at = b.Position + JVector.Transform(Mounts[k], q);
                     var v = b.Velocity + (b.AngularVelocity % (at - b.Position));
                     float fz = 375f * 9.81f + 35000f * (0.5f - d) - 4500f * JVector.Dot(v, up);
                     if (fz < 0f) fz = 0f;
@@ -173,30 +219,25 @@ public static class PhysicsBench
                     b.ApplyImpulse(imp, at - up * d, true);
                 }
             }
-        };
-        void StepBare()
+        }
+
+        public void Step()
         {
             for (int c = 0; c < Cars; c++)
             {
-                var b = bodies[c];
-                self = b;
+                var b = _bodies[c];
+                _self = b;
                 var q = b.Orientation;
                 var down = -JVector.Transform(JVector.UnitY, q);
                 for (int k = 0; k < 4; k++)
                 {
-                    var at = b.Position + JVector.Transform(mounts[k], q);
-                    hitDist[c * 4 + k] = world.DynamicTree.RayCast(at, down, 1.0f, pre, null, out _, out _, out float l) ? l - 0.35f : 9f;
+                    var at = b.Position + JVector.Transform(Mounts[k], q);
+                    _hitDist[c * 4 + k] = _world.DynamicTree.RayCast(at, down, 1.0f, _pre, null, out _, out _, out float l) ? l - 0.35f : 9f;
                 }
             }
-            world.Step(0.02f, false);
+            _world.Step(0.02f, false);
         }
-        for (int i = 0; i < warm; i++) StepBare();
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < steps; i++) StepBare();
-        sw.Stop();
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - a0;
-        world.Dispose();
-        return (sw.Elapsed.TotalMilliseconds / steps, (double)alloc / steps);
+
+        public void Dispose() => _world.Dispose();
     }
 }

@@ -16,11 +16,6 @@ internal sealed class EffectsRenderer : IOverlayRenderer
     const int Order = -10000;
     const int MaxRibbonPoints = 512;
 
-    static readonly SceneManager.RootVisitor<EffectsRenderer> VisitRoot = static (ref EffectsRenderer r, GameObject root) => r.Collect(root.transform);
-
-    readonly List<ParticleSystem> _systems = new();
-    readonly List<TrailRenderer> _trails = new();
-    readonly List<LineRenderer> _lines = new();
     readonly Vector3[] _points = new Vector3[MaxRibbonPoints];
     readonly float[] _fractions = new float[MaxRibbonPoints];
     readonly float[] _widths = new float[MaxRibbonPoints];
@@ -34,13 +29,12 @@ internal sealed class EffectsRenderer : IOverlayRenderer
     public void Draw()
     {
         var camera = Camera.current;
-        if (camera is null) return;
-        _systems.Clear();
-        _trails.Clear();
-        _lines.Clear();
-        var self = this;
-        SceneManager.ForEachRoot(ref self, VisitRoot);
-        if (_systems.Count == 0 && _trails.Count == 0 && _lines.Count == 0) return;
+        // The scene renderer's walk found them; without it there is no 3D picture to draw them into.
+        if (camera is null || DesktopHost.Current?.renderer is not { } scene) return;
+        var systems = scene.particleSystems;
+        var trails = scene.trails;
+        var lines = scene.lines;
+        if (systems.Count == 0 && trails.Count == 0 && lines.Count == 0) return;
 
         var t = camera.transform;
         _camPos = t.position;
@@ -62,13 +56,13 @@ internal sealed class EffectsRenderer : IOverlayRenderer
         // Particles are soft round dots, so a cloud of them reads as smoke or fire rather than cards.
         Rlgl.SetTexture(SoftDot().Id);
         Rlgl.Begin((int)DrawMode.Quads);
-        foreach (var ps in _systems) DrawParticles(ps);
+        foreach (var ps in systems) DrawParticles(ps);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
-        foreach (var tr in _trails) DrawTrail(tr);
-        foreach (var line in _lines) DrawLine(line);
+        foreach (var tr in trails) DrawTrail(tr);
+        foreach (var line in lines) DrawLine(line);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
@@ -95,25 +89,6 @@ internal sealed class EffectsRenderer : IOverlayRenderer
         Raylib.UnloadImage(image);
         _softLoaded = true;
         return _soft;
-    }
-
-    void Collect(Transform t)
-    {
-        var go = t.gameObject;
-        if (!go || !go.activeSelf) return;
-        var comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            switch (comps[i])
-            {
-                // A system on a UI object lives in canvas units and is drawn by its UI graphic.
-                case ParticleSystem ps when ps.isActiveAndEnabled && ps.particleCount > 0 && ps.transform is not RectTransform: _systems.Add(ps); break;
-                case TrailRenderer tr when tr.isActiveAndEnabled && tr.positionCount > 0: _trails.Add(tr); break;
-                case LineRenderer lr when lr.enabled && lr.positionCount > 1: _lines.Add(lr); break;
-            }
-        }
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     void DrawParticles(ParticleSystem ps)

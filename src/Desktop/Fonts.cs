@@ -39,8 +39,8 @@ public static unsafe class Fonts
     static readonly Lazy<FontFileTextMeasurer> _measurer = new(Choose);
     static bool _fallbackLogged;
 
-    /// <summary>Every code point the atlases hold: the game's texts, ASCII, Latin-1, Latin Extended-A, Greek, Cyrillic.</summary>
-    public static int[] CodePoints => _codePoints ??= BuildCodePoints();
+    /// <summary>Every code point the atlases hold (<see cref="Glyphs"/>).</summary>
+    public static int[] CodePoints => _codePoints ??= Glyphs.CodePoints();
 
     /// <summary>Measures with the advances of the chosen font files; the renderer places glyphs by the same numbers.</summary>
     public static FontFileTextMeasurer Measurer => _measurer.Value;
@@ -221,17 +221,5 @@ public static unsafe class Fonts
         {
             return null;
         }
-    }
-
-    static int[] BuildCodePoints()
-    {
-        var set = new SortedSet<int>();
-        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) set.Add(c);   // Latin-1 supplement and Latin Extended-A
-        for (int c = 0x370; c <= 0x3FF; c++) set.Add(c);  // Greek
-        for (int c = 0x400; c <= 0x4FF; c++) set.Add(c);  // Cyrillic
-        foreach (var c in new[] { 0x2026, 0x2013, 0x2014, 0x20AC, 0x2022, 0x2018, 0x2019, 0x201C, 0x201D }) set.Add(c);
-        foreach (var c in Loc.CodePoints()) set.Add(c);
-        return set.ToArray();
     }
 }

@@ -23,6 +23,10 @@ public sealed class FrameStats
     /// <summary>The latest frames, for a figure that leaves out the screens before a run's last scene.</summary>
     public const int RecentFrames = 300;
     readonly double[] _recent = new double[RecentFrames];
+    // The same split for the latest frames: the figure the benches quote leaves out the screens before the scene.
+    readonly double[] _recentScene = new double[RecentFrames];
+    readonly double[] _recentOverlays = new double[RecentFrames];
+    readonly double[] _recentPresent = new double[RecentFrames];
 
     /// <summary>Records how the latest frame's drawing split; call before <see cref="Add"/>.</summary>
     public void AddDrawing(double sceneMs, double overlaysMs, double presentMs)
@@ -36,8 +40,12 @@ public sealed class FrameStats
     {
         frames++;
         lastMs = ms;
-        _recent[frames % RecentFrames] = ms;
         double scene = _frameScene, overlays = _frameOverlays, present = _framePresent;
+        int slot = frames % RecentFrames;
+        _recent[slot] = ms;
+        _recentScene[slot] = scene;
+        _recentOverlays[slot] = overlays;
+        _recentPresent[slot] = present;
         _frameScene = _frameOverlays = _framePresent = 0;
         if (frames <= WarmUpFrames)
         {
@@ -50,6 +58,13 @@ public sealed class FrameStats
         _sum += ms;
         _count++;
         if (ms > worstMs) worstMs = ms;
+    }
+
+    static double Sum(double[] values)
+    {
+        double sum = 0;
+        foreach (double v in values) sum += v;
+        return sum;
     }
 
     static double CpuMs()
@@ -65,9 +80,11 @@ public sealed class FrameStats
         if (_count == 0) return line;
         if (_count >= RecentFrames)
         {
-            double recent = 0;
-            foreach (double r in _recent) recent += r;
+            double recent = Sum(_recent), scene = Sum(_recentScene), overlays = Sum(_recentOverlays), present = Sum(_recentPresent);
             line += string.Format(CultureInfo.InvariantCulture, ", the last {0} frames {1:F2} ms on average", RecentFrames, recent / RecentFrames);
+            if (scene + overlays + present > 0)
+                line += string.Format(CultureInfo.InvariantCulture, " (scene {0:F2}, overlays {1:F2}, present {2:F2}, the rest {3:F2})",
+                    scene / RecentFrames, overlays / RecentFrames, present / RecentFrames, (recent - scene - overlays - present) / RecentFrames);
         }
         // Processor time of every thread (the software rasteriser's too): steadier than the wall clock on a busy machine.
         line += string.Format(CultureInfo.InvariantCulture, ", processor {0:F2} ms a frame", (CpuMs() - _cpuAtWarmUp) / _count);

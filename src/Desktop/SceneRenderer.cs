@@ -80,6 +80,14 @@ public sealed unsafe class SceneRenderer
     public int trianglesDrawn { get; private set; }
     public int meshesOnGpu => _meshes.count;
 
+    /// <summary>
+    /// Particle systems, trails and lines met on this frame's walk, in scene order: the effects overlay draws
+    /// them, and one walk of the scene a frame is enough.
+    /// </summary>
+    internal List<ParticleSystem> particleSystems { get; } = new();
+    internal List<TrailRenderer> trails { get; } = new();
+    internal List<LineRenderer> lines { get; } = new();
+
     /// <summary>Compiles the shaders; needs the window.</summary>
     public void Load()
     {
@@ -127,6 +135,9 @@ public sealed unsafe class SceneRenderer
         _frame++;
         textures.BeginFrame(_frame);
         drawnRenderers = culledRenderers = drawCalls = trianglesDrawn = 0;
+        particleSystems.Clear();
+        trails.Clear();
+        lines.Clear();
         var camera = Camera.current;
         if (camera is null || width <= 0 || height <= 0)
         {
@@ -289,6 +300,7 @@ public sealed unsafe class SceneRenderer
         if (!go || !go.activeSelf) return;
         int layer = go.layer & 31;
         if (((_cullingMask >> layer) & 1) != 0) CollectRenderer(go, t, layer);
+        CollectEffects(go);
         var children = t.children;
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
@@ -346,6 +358,21 @@ public sealed unsafe class SceneRenderer
         if (material.transparent) _transparent.Add(item);
         else _opaque.Add(item);
         drawnRenderers++;
+    }
+
+    void CollectEffects(GameObject go)
+    {
+        var components = go.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                // A system on a UI object lives in canvas units and is drawn by its UI graphic.
+                case ParticleSystem ps when ps.isActiveAndEnabled && ps.particleCount > 0 && ps.transform is not RectTransform: particleSystems.Add(ps); break;
+                case TrailRenderer tr when tr.isActiveAndEnabled && tr.positionCount > 0: trails.Add(tr); break;
+                case LineRenderer lr when lr.enabled && lr.positionCount > 1: lines.Add(lr); break;
+            }
+        }
     }
 
     /// <summary>Bounding sphere against the near and far planes, the layer's draw distance and the four side planes.</summary>

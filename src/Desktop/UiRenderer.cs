@@ -13,9 +13,13 @@ public sealed unsafe class UiRenderer : IOverlayRenderer
 {
     // Vertices sent between two batch checks; well under rlgl's default batch size.
     const int Chunk = 3 * 512;
+    const long GlyphsKey = 1L << 32;
+    // Boxes grow by this much so that a pixel a draw reaches at its very edge still counts as touched.
+    const float Margin = 1f;
 
     readonly UIDrawList _list = new();
     readonly TextureCache _textures = new();
+    readonly UIBatcher _batcher = new();
     int[] _codepoints = new int[256];
     int _frame;
 
@@ -43,27 +47,87 @@ public sealed unsafe class UiRenderer : IOverlayRenderer
         Rlgl.DisableBackfaceCulling();
         var verts = _list.vertices;
         var cmds = _list.commands;
-        for (int i = 0; i < cmds.Length; i++)
+        int start = 0;
+        for (int i = 0; i <= cmds.Length; i++)
         {
-            ref readonly var c = ref cmds[i];
-            switch (c.kind)
-            {
-                case UIDrawKind.Triangles:
-                    DrawTriangles(verts.Slice(c.firstVertex, c.vertexCount), c.texture, screenH);
-                    break;
-                case UIDrawKind.Text:
-                    DrawText(c, screenH);
-                    break;
-                case UIDrawKind.PushClip:
-                case UIDrawKind.PopClip:
-                    SetClip(c.clip, screenH);
-                    break;
-            }
+            if (i < cmds.Length && cmds[i].kind is UIDrawKind.Triangles or UIDrawKind.Text) continue;
+            // A clip change ends a run: raylib draws what it holds before it changes the scissor anyway.
+            DrawRun(cmds, verts, start, i, screenH);
+            if (i < cmds.Length) SetClip(cmds[i].clip, screenH);
+            start = i + 1;
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
         if (_frame % 300 == 0) _textures.Evict();
+    }
+
+    /// <summary>
+    /// Draws commands [start, end) grouped by texture where that cannot change a pixel (see <see cref="UIBatcher"/>):
+    /// every texture switch costs the driver a draw call, and a HUD alternates panels, icons and text.
+    /// </summary>
+    void DrawRun(ReadOnlySpan<UIDrawCommand> cmds, ReadOnlySpan<UIVertex> verts, int start, int end, int screenH)
+    {
+        if (end <= start) return;
+        _batcher.Begin(end - start);
+        for (int i = start; i < end; i++)
+        {
+            ref readonly var c = ref cmds[i];
+            if (c.kind == UIDrawKind.Triangles)
+            {
+                var slice = verts.Slice(c.firstVertex, c.vertexCount);
+                uint id = c.texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(c.texture).Id;
+                _batcher.Add(id, TriangleBounds(slice, screenH));
+            }
+            else if (c.text is null || c.textLength <= 0 || c.fontSize < 1f) _batcher.Add(UIBatcher.Barrier, default);
+            // Glyphs are quads, a draw mode of their own: never one call with triangles of the same texture.
+            else _batcher.Add(GlyphsKey | Fonts.Get(c.fontSize, c.bold).Texture.Id, TextBounds(c, screenH));
+        }
+        for (int b = 0; b < _batcher.batchCount; b++)
+        {
+            for (int k = _batcher.First(b); k >= 0; k = _batcher.Next(k))
+            {
+                ref readonly var c = ref cmds[start + k];
+                if (c.kind == UIDrawKind.Triangles) DrawTriangles(verts.Slice(c.firstVertex, c.vertexCount), c.texture, screenH);
+                else DrawText(c, screenH);
+            }
+        }
+    }
+
+    static Rect TriangleBounds(ReadOnlySpan<UIVertex> verts, int screenH)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var p = verts[i].position;
+            x0 = MathF.Min(x0, p.X);
+            x1 = MathF.Max(x1, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        return Rect.MinMaxRect(x0 - Margin, screenH - y1 - Margin, x1 + Margin, screenH - y0 + Margin);
+    }
+
+    /// <summary>
+    /// A box sure to hold every glyph quad of the line: glyphs may overhang their advance and the line's
+    /// height, but not by a whole font size.
+    /// </summary>
+    Rect TextBounds(in UIDrawCommand c, int screenH)
+    {
+        var metrics = c.bold ? Fonts.Measurer.bold : Fonts.Measurer.regular;
+        if (_codepoints.Length < c.textLength) _codepoints = new int[Math.Max(c.textLength, _codepoints.Length * 2)];
+        int n = ToCodepoints(c.text.AsSpan(c.textStart, c.textLength), _codepoints);
+        float width = 0f;
+        for (int i = 0; i < n; i++) width += metrics.Advance(_codepoints[i]);
+        width = MathF.Abs(width * c.fontSize);
+        float x = c.position.X, y = screenH - c.position.Y, pad = c.fontSize + Margin;
+        if (MathF.Abs(c.rotation) >= 0.01f)
+        {
+            // Turned about its top-left corner: anywhere within its length of that corner.
+            float r = width + 3f * pad;
+            return Rect.MinMaxRect(x - r, y - r, x + r, y + r);
+        }
+        return Rect.MinMaxRect(x - pad, y - pad, x + width + pad, y + 2f * pad);
     }
 
     void DrawTriangles(ReadOnlySpan<UIVertex> verts, Engine.Texture? texture, int screenH)

@@ -23,6 +23,8 @@ public sealed class WheelCollider : Component
     Vector3 _hitPoint, _hitNormal;
     Collider? _hitCollider;
     JBody? _groundBody;
+    // Whether the ground moves (and is pushed back): fixed for the step, and static ground is the common case.
+    bool _groundMoves, _groundDynamic;
     Vector3 _mountLocal, _fwdLocal;
     bool _grounded;
     float _distance;
@@ -192,6 +194,8 @@ public sealed class WheelCollider : Component
             _hitCollider = null;
             _groundBody = null;
         }
+        _groundMoves = _groundBody is not null && _groundBody.MotionType != MotionType.Static;
+        _groundDynamic = _groundBody is not null && _groundBody.MotionType == MotionType.Dynamic;
     }
 
     /// <summary>Grip left on ground of this slope: 1 up to the steep range, falling to <see cref="SteepGripLeft"/> at the limit.</summary>
@@ -288,7 +292,10 @@ public sealed class WheelCollider : Component
 
     // Tyre state of the current substep.
     Vector3 _contact, _apply, _f, _s;
+    Vector3 _contactArm;  // contact point from the body's mass centre; the body does not move within a substep
+    JVector _applyJ;
     float _fz, _mx, _my, _muX, _muY, _peakX, _peakY, _inertia, _slipRatio, _slipAngle;
+    float _limX, _limY, _peakXh, _peakYh;  // grip and ellipse bounds as impulses over this substep
     bool _holding;
     float _driveForce;  // road force of a rolling or spinning wheel, N (fixed for the substep)
     float _px, _py;     // tyre impulses applied so far this substep, N·s
@@ -386,15 +393,22 @@ public sealed class WheelCollider : Component
         var ff = forwardFriction;
         var sf = sidewaysFriction;
         float steep = SteepGrip(n);
-        _muX = (ff.Evaluate(_slipRatio) + (ff.extremumValue - ff.Evaluate(_slipRatio)) * low) * MathF.Max(0f, ff.stiffness) * steep;
-        _muY = (sf.Evaluate(_slipAngle) + (sf.extremumValue - sf.Evaluate(_slipAngle)) * low) * MathF.Max(0f, sf.stiffness) * steep;
+        float gripX = ff.Evaluate(_slipRatio), gripY = sf.Evaluate(_slipAngle);
+        _muX = (gripX + (ff.extremumValue - gripX) * low) * MathF.Max(0f, ff.stiffness) * steep;
+        _muY = (gripY + (sf.extremumValue - gripY) * low) * MathF.Max(0f, sf.stiffness) * steep;
         _peakX = MathF.Max(1e-4f, ff.extremumValue * MathF.Max(0f, ff.stiffness) * fz);
         _peakY = MathF.Max(1e-4f, sf.extremumValue * MathF.Max(0f, sf.stiffness) * fz);
         _fz = fz;
         _contact = contact;
+        _contactArm = contact - pos;
         _apply = apply;
+        _applyJ = apply.ToJ();
         _f = f;
         _s = s;
+        _limX = _muX * _fz * h;
+        _limY = _muY * _fz * h;
+        _peakXh = _peakX * h;
+        _peakYh = _peakY * h;
         _px = _py = 0f;
     }
 
@@ -402,14 +416,14 @@ public sealed class WheelCollider : Component
     void SolveTyre(float h)
     {
         var b = rb!.body!;
-        var pos = b.Position.ToN();
-        var vRel = PointVelocity(b, _contact, pos) - GroundVelocity(_contact);
+        var vRel = b.Velocity.ToN() + Vector3.Cross(b.AngularVelocity.ToN(), _contactArm);
+        if (_groundMoves) vRel -= GroundVelocity(_contact);
         float px = _holding ? _px - Vector3.Dot(vRel, _f) * _mx : _driveForce * h;
         float py = _py - Vector3.Dot(vRel, _s) * _my;
-        float limX = _muX * _fz * h, limY = _muY * _fz * h;
+        float limX = _limX, limY = _limY;
         px = Math.Clamp(px, -limX, limX);
         py = Math.Clamp(py, -limY, limY);
-        float peakX = _peakX * h, peakY = _peakY * h;
+        float peakX = _peakXh, peakY = _peakYh;
         if (_holding)
         {
             // Holding still: both directions share the friction ellipse evenly.
@@ -431,7 +445,7 @@ public sealed class WheelCollider : Component
             px = Math.Clamp(px, -room, room);
         }
         float dx = px - _px, dy = py - _py;
-        if (dx != 0f || dy != 0f) Push(b, _f * dx + _s * dy, _apply);
+        if (dx != 0f || dy != 0f) Push(b, _f * dx + _s * dy, _applyJ);
         _px = px;
         _py = py;
     }
@@ -477,21 +491,21 @@ public sealed class WheelCollider : Component
 
     Vector3 GroundVelocity(Vector3 point)
     {
-        var g = _groundBody;
-        if (g is null || g.MotionType == MotionType.Static) return Vector3.Zero;
+        if (!_groundMoves) return Vector3.Zero;
+        var g = _groundBody!;
         return g.Velocity.ToN() + Vector3.Cross(g.AngularVelocity.ToN(), point - g.Position.ToN());
     }
 
-    void Push(JBody b, Vector3 impulse, Vector3 at)
+    void Push(JBody b, Vector3 impulse, Vector3 at) => Push(b, impulse, at.ToJ());
+
+    void Push(JBody b, Vector3 impulse, JVector p)
     {
         var j = impulse.ToJ();
-        var p = at.ToJ();
         b.ApplyImpulse(j, p, true);
-        var g = _groundBody;
-        if (g is not null && g.MotionType == MotionType.Dynamic)
+        if (_groundDynamic)
         {
             var rj = (-impulse).ToJ();
-            g.ApplyImpulse(rj, p, true);
+            _groundBody!.ApplyImpulse(rj, p, true);
         }
     }
 

@@ -33,6 +33,8 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
     /// <summary>Most characters kept; 0 for no limit.</summary>
     public int characterLimit { get; set; }
     public ContentType contentType { get; set; }
+    /// <summary>A further test each typed character must pass, such as being one the font can draw; null takes all.</summary>
+    public Func<char, bool>? acceptsCharacter { get; set; }
     public Color caretColor { get; set; } = new(0.1f, 0.1f, 0.1f, 1f);
     /// <summary>Caret width in reference units.</summary>
     public float caretWidth { get; set; } = 3f;
@@ -194,7 +196,7 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
 
     void Insert(char c)
     {
-        if (readOnly || char.IsControl(c) || !Accepts(c)) return;
+        if (readOnly || char.IsControl(c) || !Accepts(c) || acceptsCharacter?.Invoke(c) == false) return;
         if (characterLimit > 0 && _text.Length >= characterLimit) return;
         int at = _caret;
         _caret = at + 1;

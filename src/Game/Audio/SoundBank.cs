@@ -86,11 +86,11 @@ public static partial class SoundBank
         }
     }
 
-    public static void PreloadMusic()
-    {
-        Get(MenuMusic)?.LoadAudioData();
-        Get(BattleMusic)?.LoadAudioData();
-    }
+    /// <summary>
+    /// Starts making the menu music, which the main scene plays from the first screen on. The battle track is
+    /// made when something first plays it: each track is megabytes of samples held while loaded.
+    /// </summary>
+    public static void PreloadMusic() => Get(MenuMusic)?.LoadAudioData();
 
     static Dictionary<string, AudioClip> Build()
     {

@@ -103,6 +103,7 @@ internal static class SettingPopupLayout
         var field = box.gameObject.AddComponent<InputField>();
         field.textComponent = text;
         field.characterLimit = 16;
+        field.acceptsCharacter = Glyphs.Drawn;
         return field;
     }
 }
