@@ -270,13 +270,24 @@ public sealed class WheelCollider : Component
     /// <summary>Tyre passes per substep: the wheels of a car share one body, so each pass corrects what the others just changed.</summary>
     public const int TyreIterations = 4;
 
+    // Shared by the wheels of one substep: a car's wheels follow each other in the list and the body only
+    // changes its velocity inside the substep, so its pose and the gravity direction are read once.
+    static JBody? _poseBody;
+    static Quaternion _poseRot;
+    static Vector3 _posePos, _poseUp, _gravityDown;
+    static float _gravityLength;
+
     internal static void SubStepAll(List<WheelCollider> wheels, float h)
     {
+        var g = Physics.gravityValue;
+        _gravityLength = g.Length();
+        _gravityDown = _gravityLength > 1e-6f ? -g / _gravityLength : Vector3.Zero;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
             if (w._active) w.Suspend(h);
         }
+        _poseBody = null;
         for (int pass = 0; pass < TyreIterations; pass++)
             for (int i = 0; i < wheels.Count; i++)
             {
@@ -304,9 +315,16 @@ public sealed class WheelCollider : Component
     void Suspend(float h)
     {
         var b = rb!.body!;
-        var q = b.Orientation.ToN();
-        var pos = b.Position.ToN();
-        var up = q * Vector3.UnitY;
+        if (b != _poseBody)
+        {
+            _poseBody = b;
+            _poseRot = b.Orientation.ToN();
+            _posePos = b.Position.ToN();
+            _poseUp = _poseRot * Vector3.UnitY;
+        }
+        var q = _poseRot;
+        var pos = _posePos;
+        var up = _poseUp;
         var mount = pos + q * _mountLocal;
         float r = MathF.Max(0.01f, radius);
         float sd = MathF.Max(0f, suspensionDistance);
@@ -336,9 +354,8 @@ public sealed class WheelCollider : Component
         float compTarget = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * sd;
         var vRel = PointVelocity(b, contact, pos) - vGround;
         float compRate = -Vector3.Dot(vRel, n) / denom;
-        var g = Physics.gravityValue;
-        float gLen = g.Length();
-        float gravityShare = gLen > 1e-6f ? _sprungMass * gLen * MathF.Max(0f, Vector3.Dot(n, -g / gLen)) : 0f;
+        float gLen = _gravityLength;
+        float gravityShare = gLen > 1e-6f ? _sprungMass * gLen * MathF.Max(0f, Vector3.Dot(n, _gravityDown)) : 0f;
         // Against a loose body the damper works on both; taken whole on a light one it would overshoot it
         // every substep and build up. Static ground leaves the factor at 1.
         float damping = spring.damper * compRate / (1f + MathF.Max(0f, spring.damper) * h * GroundInverseMass(apply, n));
@@ -416,7 +433,8 @@ public sealed class WheelCollider : Component
     void SolveTyre(float h)
     {
         var b = rb!.body!;
-        var vRel = b.Velocity.ToN() + Vector3.Cross(b.AngularVelocity.ToN(), _contactArm);
+        ref var data = ref b.Data;
+        var vRel = data.Velocity.ToN() + Vector3.Cross(data.AngularVelocity.ToN(), _contactArm);
         if (_groundMoves) vRel -= GroundVelocity(_contact);
         float px = _holding ? _px - Vector3.Dot(vRel, _f) * _mx : _driveForce * h;
         float py = _py - Vector3.Dot(vRel, _s) * _my;
@@ -525,8 +543,8 @@ public sealed class WheelCollider : Component
 
     float GroundInverseMass(Vector3 point, Vector3 dir)
     {
-        var g = _groundBody;
-        if (g is null || g.MotionType != MotionType.Dynamic) return 0f;
+        if (!_groundDynamic) return 0f;
+        var g = _groundBody!;
         return InverseMass(g, point - g.Position.ToN(), dir);
     }
 
