@@ -275,7 +275,6 @@ public sealed class WheelCollider : Component
     static JBody? _poseBody;
     static Quaternion _poseRot;
     static Vector3 _posePos, _poseUp, _gravityDown;
-    static float _poseInverseMass;
     static float _gravityLength;
 
     internal static void SubStepAll(List<WheelCollider> wheels, float h)
@@ -322,7 +321,6 @@ public sealed class WheelCollider : Component
             _poseRot = b.Orientation.ToN();
             _posePos = b.Position.ToN();
             _poseUp = _poseRot * Vector3.UnitY;
-            _poseInverseMass = 1f / b.Mass;
         }
         var q = _poseRot;
         var pos = _posePos;
@@ -358,13 +356,16 @@ public sealed class WheelCollider : Component
         float compRate = -Vector3.Dot(vRel, n) / denom;
         float gLen = _gravityLength;
         float gravityShare = gLen > 1e-6f ? _sprungMass * gLen * MathF.Max(0f, Vector3.Dot(n, _gravityDown)) : 0f;
-        float fz = gravityShare + spring.spring * (comp - compTarget) + spring.damper * compRate;
+        // Against a loose body the damper works on both; taken whole on a light one it would overshoot it
+        // every substep and build up. Static ground leaves the factor at 1.
+        float damping = spring.damper * compRate / (1f + MathF.Max(0f, spring.damper) * h * GroundInverseMass(apply, n));
+        float fz = gravityShare + spring.spring * (comp - compTarget) + damping;
         fz = MathF.Max(0f, fz);
         Push(b, n * (fz * h), apply);
         if (comp > sd)
         {
             // Bottomed out: stop the closing motion like a hard contact and push back a little of the overlap.
-            float mn = EffectiveMass(b, contact - pos, n);
+            float mn = PairMass(b, contact - pos, contact, n);
             float closing = -Vector3.Dot(PointVelocity(b, contact, pos) - vGround, n);
             float bias = MathF.Min(0.2f * (comp - sd) / h, 1f);
             float stop = mn * MathF.Max(0f, closing + bias);
@@ -383,8 +384,8 @@ public sealed class WheelCollider : Component
         float vx = Vector3.Dot(vRel, f);
         float vy = Vector3.Dot(vRel, s);
         var arm = apply - pos;
-        _mx = EffectiveMass(b, arm, f);
-        _my = EffectiveMass(b, arm, s);
+        _mx = PairMass(b, arm, apply, f);
+        _my = PairMass(b, arm, apply, s);
 
         // Longitudinal: the brake holds the wheel if it can stop the slip; else the wheel rolls or spins
         // and the road force follows from its spin.
@@ -532,12 +533,29 @@ public sealed class WheelCollider : Component
     /// <summary>The remainder by a full turn; within one turn it is the angle itself, so the costly remainder is rarely needed.</summary>
     static float WrapDegrees(float deg) => deg < 360f && deg > -360f ? deg : deg % 360f;
 
-    float EffectiveMass(JBody b, Vector3 arm, Vector3 dir)
+    /// <summary>
+    /// Mass the contact meets along dir: the car's alone on static ground; on a loose body both, since the reaction
+    /// moves that body too. Taking the car's alone there makes every tyre pass overshoot by the mass ratio, and on a
+    /// body lighter than the car the passes grow without bound and fling both.
+    /// </summary>
+    float PairMass(JBody b, Vector3 arm, Vector3 groundPoint, Vector3 dir)
+    {
+        float inv = InverseMass(b, arm, dir) + GroundInverseMass(groundPoint, dir);
+        return inv > 1e-9f ? 1f / inv : 1e9f;
+    }
+
+    float GroundInverseMass(Vector3 point, Vector3 dir)
+    {
+        if (!_groundDynamic) return 0f;
+        var g = _groundBody!;
+        return InverseMass(g, point - g.Position.ToN(), dir);
+    }
+
+    static float InverseMass(JBody b, Vector3 arm, Vector3 dir)
     {
         ref var data = ref b.Data;
         var rxd = Vector3.Cross(arm, dir);
         var t = JVector.Transform(rxd.ToJ(), data.InverseInertiaWorld).ToN();
-        float inv = _poseInverseMass + Vector3.Dot(rxd, t);
-        return inv > 1e-9f ? 1f / inv : 1e9f;
+        return 1f / b.Mass + Vector3.Dot(rxd, t);
     }
 }

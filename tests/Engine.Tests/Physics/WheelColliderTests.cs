@@ -122,4 +122,33 @@ public class WheelColliderTests
         Assert.True(rb.velocity.Length() < 0.1f, rb.velocity.ToString());
         Assert.All(wheels, w => Assert.True(w.isGrounded));
     }
+
+    /// <summary>
+    /// A light loose body (a crate, a missile) rising into the front wheels of a car at rest: the tyres push it
+    /// back, and it leaves at no more than the springs can give it. Taken against the car's mass alone, the
+    /// tyre passes grew by the mass ratio each time and flung it off at hundreds of metres a second.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, 5f)]
+    [InlineData(5f, 30f)]
+    [InlineData(20f, 15f)]
+    public void LightBodyUnderTheWheelsIsNotFlung(float mass, float rising)
+    {
+        var host = PhysicsFixture.Host();
+        PhysicsFixture.Terrain();
+        var (rb, _) = PhysicsFixture.Car(new Vector3(0f, 0.5f, 0f));
+        host.Run(50);
+        var crate = PhysicsFixture.DynamicBox(new Vector3(0f, -0.1f, 1.3f), new Vector3(2.4f, 0.3f, 1.2f), mass, "Crate");
+        crate.useGravity = false;
+        crate.velocity = new Vector3(0f, rising, 0f);
+        float car = 0f, loose = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            host.Run(1);
+            car = MathF.Max(car, rb.velocity.Length());
+            loose = MathF.Max(loose, crate.velocity.Length());
+        }
+        Assert.True(loose < 30f, $"crate flung at {loose:0.0} m/s");
+        Assert.True(car < 1f, $"car moved at {car:0.0} m/s");
+    }
 }
