@@ -152,6 +152,9 @@ public class KV_CameraFollow : Behaviour
 
         targetFieldOfView = TPSMinimumFOV + (TPSMaximumFOV - TPSMinimumFOV) * MathF.Min(MathF.Abs(playerSpeed) / 150f, 1f);
 
+        // While another camera is the view, only the damped state above matters: the pull-ins below change
+        // nothing that the next frame starts from.
+        if (thisCam is { enabled: false }) return;
         // Pulled in front of whatever hides the car; the line starts a little above the car's floor pivot,
         // which can sit at or under the ground.
         var from = target.position + Vector3.up * 0.8f;

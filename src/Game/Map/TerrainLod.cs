@@ -20,13 +20,17 @@ public sealed class TerrainLod : Behaviour
         if (cam is null) return;
         var eye = cam.transform.position;
         float far = coarseBeyond + Slack, near = coarseBeyond - Slack;
-        for (int i = 0; i < _chunks.Count; i++)
+        float far2 = far * far, near2 = near * near;
+        var chunks = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_chunks);
+        for (int i = 0; i < chunks.Length; i++)
         {
-            var (filter, chunk, centre) = _chunks[i];
-            float dx = centre.X - eye.X, dz = centre.Z - eye.Z;
-            float d = MathF.Sqrt(dx * dx + dz * dz);
-            if (filter.mesh == chunk.detail && d > far) filter.mesh = chunk.coarse;
-            else if (filter.mesh != chunk.detail && d < near) filter.mesh = chunk.detail;
+            ref var c = ref chunks[i];
+            float dx = c.centre.X - eye.X, dz = c.centre.Z - eye.Z;
+            float d2 = dx * dx + dz * dz;
+            // By reference: the chunk's meshes live as long as the level, so no destroyed-object check is needed.
+            bool detailed = ReferenceEquals(c.filter.mesh, c.chunk.detail);
+            if (detailed && d2 > far2) c.filter.mesh = c.chunk.coarse;
+            else if (!detailed && d2 < near2) c.filter.mesh = c.chunk.detail;
         }
     }
 }
