@@ -9,10 +9,25 @@ public sealed class TerrainLod : Behaviour
     public float coarseBeyond = 110f;
     const float Slack = 8f;
 
-    readonly List<(MeshFilter filter, OffroadTerrain.Chunk chunk, Vector3 centre)> _chunks = new();
+    /// <summary>Per chunk: its filter and meshes, its centre and which mesh it shows, kept side by side so the
+    /// per-frame pass reads one compact list instead of every chunk's filter.</summary>
+    struct Entry
+    {
+        public MeshFilter filter;
+        public OffroadTerrain.Chunk chunk;
+        public Vector3 centre;
+        public bool detailed;
+    }
 
-    public void Add(MeshFilter filter, OffroadTerrain.Chunk chunk) =>
-        _chunks.Add((filter, chunk, filter.transform.TransformPoint(chunk.detail.bounds.center)));
+    readonly List<Entry> _chunks = new();
+
+    public void Add(MeshFilter filter, OffroadTerrain.Chunk chunk) => _chunks.Add(new Entry
+    {
+        filter = filter,
+        chunk = chunk,
+        centre = filter.transform.TransformPoint(chunk.detail.bounds.center),
+        detailed = ReferenceEquals(filter.mesh, chunk.detail),
+    });
 
     protected override void LateUpdate()
     {
@@ -27,10 +42,14 @@ public sealed class TerrainLod : Behaviour
             ref var c = ref chunks[i];
             float dx = c.centre.X - eye.X, dz = c.centre.Z - eye.Z;
             float d2 = dx * dx + dz * dz;
-            // By reference: the chunk's meshes live as long as the level, so no destroyed-object check is needed.
-            bool detailed = ReferenceEquals(c.filter.mesh, c.chunk.detail);
-            if (detailed && d2 > far2) c.filter.mesh = c.chunk.coarse;
-            else if (!detailed && d2 < near2) c.filter.mesh = c.chunk.detail;
+            if (c.detailed && d2 > far2) Show(ref c, detailed: false);
+            else if (!c.detailed && d2 < near2) Show(ref c, detailed: true);
         }
+    }
+
+    static void Show(ref Entry c, bool detailed)
+    {
+        c.detailed = detailed;
+        c.filter.mesh = detailed ? c.chunk.detail : c.chunk.coarse;
     }
 }
