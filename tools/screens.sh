@@ -72,7 +72,7 @@ RUNS=(
   "level-explosion|6000|--offline --autoplay --seed 2 --level 2 --screen explosion"
   "level-shield-nitro|6000|--offline --autoplay --seed 2 --level 7 --screen shield-nitro"
   "level-pickup|6000|--offline --autoplay --seed 2 --level 2 --screen pickup"
-  "level-collect|6000|--offline --autoplay --seed 2 --level 2 --screen collect"
+  "level-collect|6000|--offline --autoplay --seed 2 --level 9 --screen collect"
   "level-win|8000|--offline --autoplay --seed 2 --level 1 --screen win"
   "level-fail|4000|--offline --autoplay --seed 2 --level 3 --screen fail"
   "level-pause|3000|--offline --autoplay --seed 2 --level 3 --screen pause"
