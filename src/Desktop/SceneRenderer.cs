@@ -298,25 +298,26 @@ public sealed unsafe class SceneRenderer
     {
         var go = t.gameObject;
         if (!go || !go.activeSelf) return;
-        int layer = go.layer & 31;
-        if (((_cullingMask >> layer) & 1) != 0) CollectRenderer(go, t, layer);
-        CollectEffects(go);
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i]);
-    }
-
-    void CollectRenderer(GameObject go, Transform t, int layer)
-    {
+        // One pass over the components finds the mesh to draw and the effects the overlay draws.
         Renderer? renderer = null;
         MeshFilter? filter = null;
         var components = go.components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c is Renderer r && renderer is null) renderer = r;
-            else if (c is MeshFilter f && filter is null) filter = f;
+            CollectEffect(c);
+            if (c is Renderer r) renderer ??= r;
+            else if (c is MeshFilter f) filter ??= f;
         }
-        if (renderer is null || filter is null || !renderer || !renderer.enabled) return;
+        int layer = go.layer & 31;
+        if (renderer is not null && filter is not null && ((_cullingMask >> layer) & 1) != 0) CollectRenderer(renderer, filter, t, layer);
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    void CollectRenderer(Renderer renderer, MeshFilter filter, Transform t, int layer)
+    {
+        if (!renderer || !renderer.enabled) return;
         var mesh = filter.mesh;
         if (mesh is null) return;
 
@@ -360,18 +361,14 @@ public sealed unsafe class SceneRenderer
         drawnRenderers++;
     }
 
-    void CollectEffects(GameObject go)
+    void CollectEffect(Component c)
     {
-        var components = go.components;
-        for (int i = 0; i < components.Count; i++)
+        switch (c)
         {
-            switch (components[i])
-            {
-                // A system on a UI object lives in canvas units and is drawn by its UI graphic.
-                case ParticleSystem ps when ps.isActiveAndEnabled && ps.particleCount > 0 && ps.transform is not RectTransform: particleSystems.Add(ps); break;
-                case TrailRenderer tr when tr.isActiveAndEnabled && tr.positionCount > 0: trails.Add(tr); break;
-                case LineRenderer lr when lr.enabled && lr.positionCount > 1: lines.Add(lr); break;
-            }
+            // A system on a UI object lives in canvas units and is drawn by its UI graphic.
+            case ParticleSystem ps when ps.isActiveAndEnabled && ps.particleCount > 0 && ps.transform is not RectTransform: particleSystems.Add(ps); break;
+            case TrailRenderer tr when tr.isActiveAndEnabled && tr.positionCount > 0: trails.Add(tr); break;
+            case LineRenderer lr when lr.enabled && lr.positionCount > 1: lines.Add(lr); break;
         }
     }
 

@@ -30,8 +30,8 @@ public static class CarBodies
         return new Layout(cabinFront, b.y0 + FrontLampHeight(s), b.y0 + RearLampHeight(s));
     }
 
-    /// <summary>Height of the body's top line at a point along the car (the bonnet ahead of the cabin).</summary>
-    public static float TopAt(CarBlueprint s, float z) => TopAt(TopLine(s, new Frame(s)), z);
+    /// <summary>The body's top line, front to back, as (z, y) points; read heights along it with <see cref="TopAt(List{Vector2}, float)"/>.</summary>
+    internal static List<Vector2> TopLine(CarBlueprint s) => TopLine(s, new Frame(s));
 
     /// <summary>Builds the body into the paint and trim meshes and says where its parts sit.</summary>
     public static Layout Build(CarBlueprint s, LowPolyMesh paint, LowPolyMesh trim)
@@ -192,7 +192,7 @@ public static class CarBodies
         }
     }
 
-    static float TopAt(List<Vector2> top, float z)
+    internal static float TopAt(List<Vector2> top, float z)
     {
         float best = float.MaxValue;
         for (int i = 0; i + 1 < top.Count; i++)

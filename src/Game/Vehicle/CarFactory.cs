@@ -177,9 +177,10 @@ public static class CarFactory
         float z = MathF.Min(cabinFront + 0.2f, hl - 0.35f);
         // The bonnet's edge (where the nose drops away) about 12 degrees under the line of sight: inside even a
         // narrow view's lower half.
-        float under = CarBodies.TopAt(s, z), y = under;
+        var top = CarBodies.TopLine(s);
+        float under = CarBodies.TopAt(top, z), y = under;
         for (float ahead = z; ahead <= hl; ahead += 0.05f)
-            y = MathF.Max(y, CarBodies.TopAt(s, ahead) + (ahead - z) * HoodSightDrop);
+            y = MathF.Max(y, CarBodies.TopAt(top, ahead) + (ahead - z) * HoodSightDrop);
         return new Vector3(0f, Math.Clamp(y, under + 0.1f, under + 0.3f), z);
     }
 
