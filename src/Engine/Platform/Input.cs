@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Engine;
 
 /// <summary>
@@ -107,13 +110,29 @@ public static class Input
     /// <summary>Held this frame if held now or pressed since the last frame; a down edge for every such press.</summary>
     static void Advance(bool[] now, bool[] prev, bool[] raw, bool[] pressed, bool[] downEdge)
     {
-        for (int i = 0; i < now.Length; i++)
+        // Every flag is a byte holding 0 or 1, so the same logic runs on 16 flags at a time.
+        var n = MemoryMarshal.Cast<bool, byte>(now.AsSpan());
+        var p = MemoryMarshal.Cast<bool, byte>(prev.AsSpan());
+        var r = MemoryMarshal.Cast<bool, byte>(raw.AsSpan());
+        var q = MemoryMarshal.Cast<bool, byte>(pressed.AsSpan());
+        var d = MemoryMarshal.Cast<bool, byte>(downEdge.AsSpan());
+        int i = 0;
+        for (; i + Vector128<byte>.Count <= n.Length; i += Vector128<byte>.Count)
+        {
+            var was = Vector128.Create(n.Slice(i, Vector128<byte>.Count));
+            var push = Vector128.Create(q.Slice(i, Vector128<byte>.Count));
+            var held = Vector128.Create(r.Slice(i, Vector128<byte>.Count)) | push;
+            was.CopyTo(p.Slice(i));
+            held.CopyTo(n.Slice(i));
+            (push | Vector128.AndNot(held, was)).CopyTo(d.Slice(i));
+        }
+        for (; i < now.Length; i++)
         {
             prev[i] = now[i];
             now[i] = raw[i] || pressed[i];
             downEdge[i] = pressed[i] || (now[i] && !prev[i]);
-            pressed[i] = false;
         }
+        Array.Clear(pressed);
     }
     public static void TypeChar(char c) => TypedRaw.Enqueue(c);
 

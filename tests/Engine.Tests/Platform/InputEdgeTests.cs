@@ -7,20 +7,29 @@ public class InputEdgeTests
 {
     const float Frame = 1f / 45f;
 
-    [Fact]
-    public void A_key_tapped_between_two_frames_reads_as_pressed_for_one_frame_then_released()
+    // Keys from the first, a middle and the last block of 16 the frame handles together, and from the rest after them.
+    [Theory]
+    [InlineData(KeyCode.A)]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.F9)]
+    [InlineData(KeyCode.F10)]
+    [InlineData(KeyCode.Slash)]
+    public void A_key_tapped_between_two_frames_reads_as_pressed_for_one_frame_then_released(KeyCode key)
     {
         var host = Fresh.Host();
-        Input.SetKey(KeyCode.Space, true);
-        Input.SetKey(KeyCode.Space, false);
+        Input.SetKey(key, true);
+        Input.SetKey(key, false);
         host.Step(Frame);
-        Assert.True(Input.GetKeyDown(KeyCode.Space));
-        Assert.True(Input.GetKey(KeyCode.Space));
-        Assert.False(Input.GetKeyUp(KeyCode.Space));
+        Assert.True(Input.GetKeyDown(key));
+        Assert.True(Input.GetKey(key));
+        Assert.False(Input.GetKeyUp(key));
         host.Step(Frame);
-        Assert.False(Input.GetKeyDown(KeyCode.Space));
-        Assert.False(Input.GetKey(KeyCode.Space));
-        Assert.True(Input.GetKeyUp(KeyCode.Space));
+        Assert.False(Input.GetKeyDown(key));
+        Assert.False(Input.GetKey(key));
+        Assert.True(Input.GetKeyUp(key));
+        // Nothing else moved.
+        for (var k = KeyCode.None; k < KeyCode.Count; k++)
+            if (k != key) Assert.False(Input.GetKey(k) || Input.GetKeyDown(k) || Input.GetKeyUp(k), k.ToString());
     }
 
     [Fact]
