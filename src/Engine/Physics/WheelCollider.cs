@@ -306,6 +306,7 @@ public sealed class WheelCollider : Component
         var g = Physics.gravityValue;
         _gravityLength = g.Length();
         _gravityDown = _gravityLength > 1e-6f ? -g / _gravityLength : Vector3.Zero;
+        float invH = 1f / h;
         var body = new BodyMotion();
         if (_carByCar)
         {
@@ -319,14 +320,28 @@ public sealed class WheelCollider : Component
                 for (int i = first; i < end; i++)
                 {
                     var w = wheels[i];
-                    if (w._active) w.Suspend(ref body, h);
+                    if (w._active) w.Suspend(ref body, h, invH);
                 }
+                // Kept in locals: each pass of each wheel starts from what the one before left.
+                var v = body.v;
+                var spin = body.w;
+                bool pushed = false;
                 for (int pass = 0; pass < TyreIterations; pass++)
                     for (int i = first; i < end; i++)
                     {
                         var w = wheels[i];
-                        if (w._active && w._grounded) w.SolveTyre(ref body, h);
+                        if (!w._active || !w._grounded) continue;
+                        var d = w.SolveTyre(v, spin);
+                        if (d.X != 0f || d.Y != 0f)
+                        {
+                            v += w._linF * d.X + w._linS * d.Y;
+                            spin += w._turnF * d.X + w._turnS * d.Y;
+                            pushed = true;
+                        }
                     }
+                body.v = v;
+                body.w = spin;
+                body.pushed |= pushed;
                 body.End();
             }
         }
@@ -339,7 +354,7 @@ public sealed class WheelCollider : Component
                 var w = wheels[i];
                 if (!w._active) continue;
                 body.Begin(w.rb!.body!);
-                w.Suspend(ref body, h);
+                w.Suspend(ref body, h, invH);
                 body.End();
             }
             for (int pass = 0; pass < TyreIterations; pass++)
@@ -348,7 +363,12 @@ public sealed class WheelCollider : Component
                     var w = wheels[i];
                     if (!w._active || !w._grounded) continue;
                     body.Begin(w.rb!.body!);
-                    w.SolveTyre(ref body, h);
+                    var d = w.SolveTyre(body.v, body.w);
+                    if (d.X != 0f || d.Y != 0f)
+                    {
+                        body.Push(d.X, w._linF, w._turnF, d.Y, w._linS, w._turnS);
+                        if (w._groundDynamic) w._groundBody!.ApplyImpulse((-(w._f * d.X + w._s * d.Y)).ToJ(), w._applyJ, true);
+                    }
                     body.End();
                 }
         }
@@ -371,7 +391,7 @@ public sealed class WheelCollider : Component
         public Vector3 invMassAxes;      // as the library applies impulses, with translation locks
         public float invMass;            // 1/mass, for the effective masses
         float i11, i12, i13, i22, i23, i33;
-        bool pushed;
+        public bool pushed;
 
         /// <summary>Takes the body's current velocity; its pose is read again only for another body.</summary>
         public void Begin(JBody b)
@@ -440,13 +460,14 @@ public sealed class WheelCollider : Component
     Vector3 _linF, _linS, _turnF, _turnS;  // the body's velocity change per unit of impulse along f and s at the apply point
     JVector _applyJ;
     float _fz, _mx, _my, _slipRatio, _slipAngle;
-    float _limX, _limY, _peakXh, _peakYh;  // grip and ellipse bounds as impulses over this substep
+    float _limX, _limY, _peakXh, _invPeakXh, _invPeakYh;  // grip and ellipse bounds as impulses over this substep
+    float _pxDrive;  // the drive impulse within the grip, N·s, while the wheel rolls or spins
     bool _holding;
     float _driveForce;  // road force of a rolling or spinning wheel, N (fixed for the substep)
     float _px, _py;     // tyre impulses applied so far this substep, N·s
 
     /// <summary>Ground contact, suspension and the tyre's frame, grip and drive for this substep.</summary>
-    void Suspend(ref BodyMotion body, float h)
+    void Suspend(ref BodyMotion body, float h, float invH)
     {
         var pos = body.pos;
         var up = body.ay;
@@ -494,10 +515,10 @@ public sealed class WheelCollider : Component
             // Bottomed out: stop the closing motion like a hard contact and push back a little of the overlap.
             float mn = PairMass(in body, contactArm, contact, n, out _, out _);
             float closing = -Vector3.Dot(body.PointVelocity(contactArm) - vGround, n);
-            float bias = MathF.Min(0.2f * (comp - sd) / h, 1f);
+            float bias = MathF.Min(0.2f * (comp - sd) * invH, 1f);
             float stop = mn * MathF.Max(0f, closing + bias);
             Push(ref body, n * stop, contactArm, contact);
-            fz += stop / h;
+            fz += stop * invH;
         }
 
         // Tyre directions on the ground plane.
@@ -517,12 +538,12 @@ public sealed class WheelCollider : Component
         // and the road force follows from its spin.
         float tm = motorTorque;
         float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
-        float fLock = -vx * _mx / h;
-        float brakeNeeded = tm - fLock * r + _inertia * _omega / h;
+        float fLock = -vx * _mx * invH;
+        float brakeNeeded = tm - fLock * r + _inertia * _omega * invH;
         _holding = MathF.Abs(brakeNeeded) <= tb;
         if (!_holding)
         {
-            float tBrake = tb * MathF.Sign(brakeNeeded);
+            float tBrake = MathF.CopySign(tb, brakeNeeded);
             _driveForce = ((_omega + h * (tm - tBrake) * _invInertia) * r - vx) / (h * (r * r * _invInertia + invMx));
         }
 
@@ -554,24 +575,29 @@ public sealed class WheelCollider : Component
         _limX = muX * fz * h;
         _limY = muY * fz * h;
         _peakXh = peakX * h;
-        _peakYh = peakY * h;
+        _invPeakXh = 1f / _peakXh;
+        _invPeakYh = 1f / (peakY * h);
+        _pxDrive = _holding ? 0f : Math.Clamp(_driveForce * h, -_limX, _limX);
         _px = _py = 0f;
     }
 
-    /// <summary>One pass of the tyre: the impulse that ends the contact's sliding now, within the grip, minus what was already applied.</summary>
-    void SolveTyre(ref BodyMotion body, float h)
+    /// <summary>
+    /// One pass of the tyre on the car's velocity (v, spin): the impulse that ends the contact's sliding now, within
+    /// the grip, minus what was already applied. Returns the change along f and s, N·s.
+    /// </summary>
+    Vector2 SolveTyre(Vector3 v, Vector3 spin)
     {
-        var vg = _groundMoves ? GroundVelocity(_contact) : Vector3.Zero;
-        float py = _py - (Vector3.Dot(body.v - vg, _s) + Vector3.Dot(body.w, _armS)) * _my;
-        float px = _holding ? _px - (Vector3.Dot(body.v - vg, _f) + Vector3.Dot(body.w, _armF)) * _mx : _driveForce * h;
-        float limX = _limX, limY = _limY;
-        px = Math.Clamp(px, -limX, limX);
-        py = Math.Clamp(py, -limY, limY);
-        float peakX = _peakXh, peakY = _peakYh;
+        float vy = Vector3.Dot(v, _s) + Vector3.Dot(spin, _armS);
+        if (_groundMoves) vy -= Vector3.Dot(GroundVelocity(_contact), _s);
+        float py = Math.Clamp(_py - vy * _my, -_limY, _limY);
+        float px;
         if (_holding)
         {
+            float vx = Vector3.Dot(v, _f) + Vector3.Dot(spin, _armF);
+            if (_groundMoves) vx -= Vector3.Dot(GroundVelocity(_contact), _f);
+            px = Math.Clamp(_px - vx * _mx, -_limX, _limX);
             // Holding still: both directions share the friction ellipse evenly.
-            float ex = px / peakX, ey = py / peakY;
+            float ex = px * _invPeakXh, ey = py * _invPeakYh;
             float e = ex * ex + ey * ey;
             if (e > 1f)
             {
@@ -585,18 +611,14 @@ public sealed class WheelCollider : Component
             // On the move the cornering force comes first: drive or brake force only takes what the side
             // force leaves, so a driven wheel spins up (and traction control steps in) before the axle lets
             // go sideways and the car spins.
-            float side = Math.Clamp(py / peakY, -1f, 1f);
-            float room = peakX * MathF.Sqrt(MathF.Max(0f, 1f - side * side));
-            px = Math.Clamp(px, -room, room);
+            float side = Math.Clamp(py * _invPeakYh, -1f, 1f);
+            float room = _peakXh * MathF.Sqrt(MathF.Max(0f, 1f - side * side));
+            px = Math.Clamp(_pxDrive, -room, room);
         }
-        float dx = px - _px, dy = py - _py;
-        if (dx != 0f || dy != 0f)
-        {
-            body.Push(dx, _linF, _turnF, dy, _linS, _turnS);
-            if (_groundDynamic) _groundBody!.ApplyImpulse((-(_f * dx + _s * dy)).ToJ(), _applyJ, true);
-        }
+        var d = new Vector2(px - _px, py - _py);
         _px = px;
         _py = py;
+        return d;
     }
 
     /// <summary>Wheel spin from the final road force, and the contact record.</summary>
@@ -613,7 +635,7 @@ public sealed class WheelCollider : Component
         // Wheel spin: drive and road reaction, then the brake, which stops at zero rather than reversing.
         float w1 = _omega + h * (motorTorque - fx * r) * _invInertia;
         float db = tb * h * _invInertia;
-        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.Sign(w1) * db;
+        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.CopySign(db, w1);
         _spinDeg = WrapDegrees(_spinDeg + _omega * h * Mathf.Rad2Deg);
 
         _hit = new WheelHit
@@ -634,7 +656,7 @@ public sealed class WheelCollider : Component
         float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
         float w1 = _omega + h * motorTorque * _invInertia;
         float db = tb * h * _invInertia;
-        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.Sign(w1) * db;
+        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.CopySign(db, w1);
         _spinDeg = WrapDegrees(_spinDeg + _omega * h * Mathf.Rad2Deg);
     }
 
