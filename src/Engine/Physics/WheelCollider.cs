@@ -34,6 +34,10 @@ public sealed class WheelCollider : Component
     static int _stamp;
     // Fixed for the step: radius, travel, spin inertia and the grip left on the slope under the wheel.
     float _r, _sd, _inertia, _invInertia, _steep = 1f;
+    float _appHeight, _springRate, _damper, _damperPos, _compTarget, _brake, _spinDamping;
+    float _downShare;  // how much of gravity presses along the ground normal
+    WheelFrictionCurve _forward, _sideways;
+    float _gripX, _gripY, _peakX, _peakY;  // curve stiffness with the slope's grip, and peak grip per newton of load
     // The active wheels as runs of one car each (first index, end index, into the wheel list), and whether
     // the cars can be solved one by one: every car's wheels in one run and no wheel on a loose body.
     static readonly List<int> _runs = new();
@@ -189,6 +193,14 @@ public sealed class WheelCollider : Component
         _sd = MathF.Max(0f, suspensionDistance);
         _inertia = MathF.Max(1e-3f, 0.5f * mass * _r * _r);
         _invInertia = 1f / _inertia;
+        _appHeight = forceAppPointDistance;
+        var spring = suspensionSpring;
+        _springRate = spring.spring;
+        _damper = spring.damper;
+        _damperPos = MathF.Max(0f, spring.damper);
+        _compTarget = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * _sd;
+        _brake = MathF.Max(0f, brakeTorque);
+        _spinDamping = MathF.Max(0f, wheelDampingRate);
 
         var up = q * Vector3.UnitY;
         // Start a wheel radius above the mount: after a hard landing the mount may sit below the
@@ -222,6 +234,16 @@ public sealed class WheelCollider : Component
             _groundBody = null;
         }
         _steep = _rayHit ? SteepGrip(_hitNormal) : 1f;
+        var g = Physics.gravityValue;
+        float gl = g.Length();
+        _downShare = _rayHit && gl > 1e-6f ? MathF.Max(0f, Vector3.Dot(_hitNormal, -g / gl)) : 0f;
+        _forward = forwardFriction;
+        _sideways = sidewaysFriction;
+        float stiffX = MathF.Max(0f, _forward.stiffness), stiffY = MathF.Max(0f, _sideways.stiffness);
+        _gripX = stiffX * _steep;
+        _gripY = stiffY * _steep;
+        _peakX = _forward.extremumValue * stiffX;
+        _peakY = _sideways.extremumValue * stiffY;
         _groundMoves = _groundBody is not null && _groundBody.MotionType != MotionType.Static;
         _groundDynamic = _groundBody is not null && _groundBody.MotionType == MotionType.Dynamic;
     }
@@ -298,14 +320,11 @@ public sealed class WheelCollider : Component
     /// <summary>Tyre passes per substep: the wheels of a car share one body, so each pass corrects what the others just changed.</summary>
     public const int TyreIterations = 4;
 
-    static Vector3 _gravityDown;
     static float _gravityLength;
 
     internal static void SubStepAll(List<WheelCollider> wheels, float h)
     {
-        var g = Physics.gravityValue;
-        _gravityLength = g.Length();
-        _gravityDown = _gravityLength > 1e-6f ? -g / _gravityLength : Vector3.Zero;
+        _gravityLength = Physics.gravityValue.Length();
         float invH = 1f / h;
         var body = new BodyMotion();
         if (_carByCar)
@@ -491,35 +510,24 @@ public sealed class WheelCollider : Component
 
         var n = _hitNormal;
         var contact = mount - up * _distance;
-        var apply = contact + up * forceAppPointDistance;
+        var apply = contact + up * _appHeight;
         var contactArm = contact - pos;
         var applyArm = apply - pos;
-        var vGround = GroundVelocity(contact);
+        var vGround = _groundMoves ? GroundVelocity(contact) : Vector3.Zero;
 
         // Suspension: the weight share at the target travel, plus the spring about it and the damper.
-        var spring = suspensionSpring;
         float comp = sd - (_distance - r);
-        float compTarget = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * sd;
         float compRate = -Vector3.Dot(body.PointVelocity(contactArm) - vGround, n) * invDenom;
         float gLen = _gravityLength;
-        float gravityShare = gLen > 1e-6f ? _sprungMass * gLen * MathF.Max(0f, Vector3.Dot(n, _gravityDown)) : 0f;
-        float damping = spring.damper * compRate;
+        float gravityShare = gLen > 1e-6f ? _sprungMass * gLen * _downShare : 0f;
+        float damping = _damper * compRate;
         // Against a loose body the damper works on both; taken whole on a light one it would overshoot it
         // every substep and build up.
-        if (_groundDynamic) damping /= 1f + MathF.Max(0f, spring.damper) * h * GroundInverseMass(apply, n);
-        float fz = gravityShare + spring.spring * (comp - compTarget) + damping;
-        fz = MathF.Max(0f, fz);
+        if (_groundDynamic) damping /= 1f + _damperPos * h * GroundInverseMass(apply, n);
+        float fz = gravityShare + _springRate * (comp - _compTarget) + damping;
+        fz = float.MaxNative(0f, fz);
         Push(ref body, n * (fz * h), applyArm, apply);
-        if (comp > sd)
-        {
-            // Bottomed out: stop the closing motion like a hard contact and push back a little of the overlap.
-            float mn = PairMass(in body, contactArm, contact, n, out _, out _);
-            float closing = -Vector3.Dot(body.PointVelocity(contactArm) - vGround, n);
-            float bias = MathF.Min(0.2f * (comp - sd) * invH, 1f);
-            float stop = mn * MathF.Max(0f, closing + bias);
-            Push(ref body, n * stop, contactArm, contact);
-            fz += stop * invH;
-        }
+        if (comp > sd) fz += BottomOut(ref body, contactArm, contact, n, vGround, comp - sd, invH);
 
         // Tyre directions on the ground plane.
         var fw = body.Rotate(_fwdLocal);
@@ -537,7 +545,7 @@ public sealed class WheelCollider : Component
         // Longitudinal: the brake holds the wheel if it can stop the slip; else the wheel rolls or spins
         // and the road force follows from its spin.
         float tm = motorTorque;
-        float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
+        float tb = _brake + _spinDamping * MathF.Abs(_omega);
         float fLock = -vx * _mx * invH;
         float brakeNeeded = tm - fLock * r + _inertia * _omega * invH;
         _holding = MathF.Abs(brakeNeeded) <= tb;
@@ -548,21 +556,18 @@ public sealed class WheelCollider : Component
         }
 
         // Grip from the curves; at walking pace the peak grip applies, so a stopped car holds on a slope.
-        float speed = MathF.Max(MathF.Abs(vx), MathF.Abs(_omega * r));
+        float absVx = MathF.Abs(vx);
+        float speed = float.MaxNative(absVx, MathF.Abs(_omega * r));
         // Below a few metres a second the slip ratio is measured against that floor: a braked wheel creeping
         // at walking pace is holding, not skidding, and must not read as locked to the anti-lock.
-        _slipRatio = (_omega * r - vx) / MathF.Max(MathF.Abs(vx), SlipSpeedFloor);
-        _slipAngle = MathF.Atan2(vy, MathF.Max(MathF.Abs(vx), 0.5f));
-        float low = Math.Clamp(1f - speed / 2f, 0f, 1f);
-        var ff = forwardFriction;
-        var sf = sidewaysFriction;
-        float steep = _steep;
-        float gripX = ff.Evaluate(_slipRatio), gripY = sf.Evaluate(_slipAngle);
-        float stiffX = MathF.Max(0f, ff.stiffness), stiffY = MathF.Max(0f, sf.stiffness);
-        float muX = (gripX + (ff.extremumValue - gripX) * low) * stiffX * steep;
-        float muY = (gripY + (sf.extremumValue - gripY) * low) * stiffY * steep;
-        float peakX = MathF.Max(1e-4f, ff.extremumValue * stiffX * fz);
-        float peakY = MathF.Max(1e-4f, sf.extremumValue * stiffY * fz);
+        _slipRatio = (_omega * r - vx) / float.MaxNative(absVx, SlipSpeedFloor);
+        _slipAngle = MathF.Atan2(vy, float.MaxNative(absVx, 0.5f));
+        float low = float.ClampNative(1f - speed * 0.5f, 0f, 1f);
+        float gripX = _forward.Evaluate(_slipRatio), gripY = _sideways.Evaluate(_slipAngle);
+        float muX = (gripX + (_forward.extremumValue - gripX) * low) * _gripX;
+        float muY = (gripY + (_sideways.extremumValue - gripY) * low) * _gripY;
+        float peakXh = float.MaxNative(1e-4f, _peakX * fz) * h;
+        float peakYh = float.MaxNative(1e-4f, _peakY * fz) * h;
         _fz = fz;
         _contact = contact;
         _applyJ = apply.ToJ();
@@ -574,11 +579,22 @@ public sealed class WheelCollider : Component
         _linS = s * body.invMassAxes;
         _limX = muX * fz * h;
         _limY = muY * fz * h;
-        _peakXh = peakX * h;
-        _invPeakXh = 1f / _peakXh;
-        _invPeakYh = 1f / (peakY * h);
-        _pxDrive = _holding ? 0f : Math.Clamp(_driveForce * h, -_limX, _limX);
+        _peakXh = peakXh;
+        _invPeakXh = 1f / peakXh;
+        _invPeakYh = 1f / peakYh;
+        _pxDrive = _holding ? 0f : float.ClampNative(_driveForce * h, -_limX, _limX);
         _px = _py = 0f;
+    }
+
+    /// <summary>Bottomed out: stops the closing motion like a hard contact and pushes back a little of the overlap; returns the extra load, N.</summary>
+    float BottomOut(ref BodyMotion body, Vector3 contactArm, Vector3 contact, Vector3 n, Vector3 vGround, float overlap, float invH)
+    {
+        float mn = PairMass(in body, contactArm, contact, n, out _, out _);
+        float closing = -Vector3.Dot(body.PointVelocity(contactArm) - vGround, n);
+        float bias = MathF.Min(0.2f * overlap * invH, 1f);
+        float stop = mn * float.MaxNative(0f, closing + bias);
+        Push(ref body, n * stop, contactArm, contact);
+        return stop * invH;
     }
 
     /// <summary>
@@ -589,13 +605,13 @@ public sealed class WheelCollider : Component
     {
         float vy = Vector3.Dot(v, _s) + Vector3.Dot(spin, _armS);
         if (_groundMoves) vy -= Vector3.Dot(GroundVelocity(_contact), _s);
-        float py = Math.Clamp(_py - vy * _my, -_limY, _limY);
+        float py = float.ClampNative(_py - vy * _my, -_limY, _limY);
         float px;
         if (_holding)
         {
             float vx = Vector3.Dot(v, _f) + Vector3.Dot(spin, _armF);
             if (_groundMoves) vx -= Vector3.Dot(GroundVelocity(_contact), _f);
-            px = Math.Clamp(_px - vx * _mx, -_limX, _limX);
+            px = float.ClampNative(_px - vx * _mx, -_limX, _limX);
             // Holding still: both directions share the friction ellipse evenly.
             float ex = px * _invPeakXh, ey = py * _invPeakYh;
             float e = ex * ex + ey * ey;
@@ -611,9 +627,9 @@ public sealed class WheelCollider : Component
             // On the move the cornering force comes first: drive or brake force only takes what the side
             // force leaves, so a driven wheel spins up (and traction control steps in) before the axle lets
             // go sideways and the car spins.
-            float side = Math.Clamp(py * _invPeakYh, -1f, 1f);
-            float room = _peakXh * MathF.Sqrt(MathF.Max(0f, 1f - side * side));
-            px = Math.Clamp(_pxDrive, -room, room);
+            float side = float.ClampNative(py * _invPeakYh, -1f, 1f);
+            float room = _peakXh * MathF.Sqrt(float.MaxNative(0f, 1f - side * side));
+            px = float.ClampNative(_pxDrive, -room, room);
         }
         var d = new Vector2(px - _px, py - _py);
         _px = px;
@@ -631,7 +647,7 @@ public sealed class WheelCollider : Component
         }
         float r = _r;
         float fx = _px / h;
-        float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
+        float tb = _brake + _spinDamping * MathF.Abs(_omega);
         // Wheel spin: drive and road reaction, then the brake, which stops at zero rather than reversing.
         float w1 = _omega + h * (motorTorque - fx * r) * _invInertia;
         float db = tb * h * _invInertia;
@@ -653,7 +669,7 @@ public sealed class WheelCollider : Component
 
     void SpinFree(float h)
     {
-        float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
+        float tb = _brake + _spinDamping * MathF.Abs(_omega);
         float w1 = _omega + h * motorTorque * _invInertia;
         float db = tb * h * _invInertia;
         _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.CopySign(db, w1);
