@@ -143,6 +143,7 @@ public sealed class WheelCollider : Component
     {
         _stamp++;
         _runs.Clear();
+        _prepBody = null;
         bool loose = false;
         Rigidbody? last = null;
         for (int i = 0; i < wheels.Count; i++)
@@ -175,20 +176,36 @@ public sealed class WheelCollider : Component
             }
         }
         _carByCar = !loose && cars * 2 == _runs.Count;
+        _prepBody = null;
     }
+
+    // The body's pose as the wheels of one car read it before the step (they follow each other in the list).
+    static JBody? _prepBody;
+    static Quaternion _prepRot, _prepInverse;
+    static Vector3 _prepPos, _prepUp;
 
     void Prepare()
     {
         var b = rb!.body!;
-        var q = b.Orientation.ToN();
-        var inv = Quaternion.Inverse(q);
-        var pos = b.Position.ToN();
+        if (b != _prepBody)
+        {
+            _prepBody = b;
+            _prepRot = b.Orientation.ToN();
+            _prepInverse = Quaternion.Inverse(_prepRot);
+            _prepPos = b.Position.ToN();
+            _prepUp = _prepRot * Vector3.UnitY;
+        }
+        var q = _prepRot;
+        var inv = _prepInverse;
+        var pos = _prepPos;
         var mount = transform.TransformPoint(center);
         _mountLocal = inv * (mount - pos);
         var fwd = inv * transform.forward;
         fwd.Y = 0f;
         fwd = fwd.LengthSquared() > 1e-8f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-        _fwdLocal = Quaternion.AngleAxis(steerAngle, Vector3.UnitY) * fwd;
+        // A straight wheel needs no turn (and the turn by zero would give the same axis).
+        float steer = steerAngle;
+        _fwdLocal = steer != 0f ? Quaternion.AngleAxis(steer, Vector3.UnitY) * fwd : fwd;
         _r = MathF.Max(0.01f, radius);
         _sd = MathF.Max(0f, suspensionDistance);
         _inertia = MathF.Max(1e-3f, 0.5f * mass * _r * _r);
@@ -202,7 +219,7 @@ public sealed class WheelCollider : Component
         _brake = MathF.Max(0f, brakeTorque);
         _spinDamping = MathF.Max(0f, wheelDampingRate);
 
-        var up = q * Vector3.UnitY;
+        var up = _prepUp;
         // Start a wheel radius above the mount: after a hard landing the mount may sit below the
         // ground, and a ray from under a one-sided surface would miss it.
         float lift = MathF.Max(0.01f, radius);
@@ -346,6 +363,8 @@ public sealed class WheelCollider : Component
                 var spin = body.w;
                 bool pushed = false;
                 for (int pass = 0; pass < TyreIterations; pass++)
+                {
+                    bool changed = false;
                     for (int i = first; i < end; i++)
                     {
                         var w = wheels[i];
@@ -355,9 +374,13 @@ public sealed class WheelCollider : Component
                         {
                             v += w._linF * d.X + w._linS * d.Y;
                             spin += w._turnF * d.X + w._turnS * d.Y;
-                            pushed = true;
+                            changed = true;
                         }
                     }
+                    // A pass that moved nothing leaves every later pass the same inputs, so they would move nothing too.
+                    if (!changed) break;
+                    pushed = true;
+                }
                 body.v = v;
                 body.w = spin;
                 body.pushed |= pushed;
@@ -391,10 +414,12 @@ public sealed class WheelCollider : Component
                     body.End();
                 }
         }
+        // Only the last substep's contact is ever read: nothing outside runs between substeps.
+        bool last = PhysicsWorld.substepIndex >= PhysicsWorld.Substeps;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            if (w._active) w.FinishSubStep(h);
+            if (w._active) w.FinishSubStep(h, invH, last);
         }
     }
 
@@ -561,7 +586,7 @@ public sealed class WheelCollider : Component
         // Below a few metres a second the slip ratio is measured against that floor: a braked wheel creeping
         // at walking pace is holding, not skidding, and must not read as locked to the anti-lock.
         _slipRatio = (_omega * r - vx) / float.MaxNative(absVx, SlipSpeedFloor);
-        _slipAngle = MathF.Atan2(vy, float.MaxNative(absVx, 0.5f));
+        _slipAngle = Atan2(vy, float.MaxNative(absVx, 0.5f));
         float low = float.ClampNative(1f - speed * 0.5f, 0f, 1f);
         float gripX = _forward.Evaluate(_slipRatio), gripY = _sideways.Evaluate(_slipAngle);
         float muX = (gripX + (_forward.extremumValue - gripX) * low) * _gripX;
@@ -627,9 +652,11 @@ public sealed class WheelCollider : Component
             // On the move the cornering force comes first: drive or brake force only takes what the side
             // force leaves, so a driven wheel spins up (and traction control steps in) before the axle lets
             // go sideways and the car spins.
+            // Compared squared, so the root is only taken when the drive force does meet the bound.
             float side = float.ClampNative(py * _invPeakYh, -1f, 1f);
-            float room = _peakXh * MathF.Sqrt(float.MaxNative(0f, 1f - side * side));
-            px = float.ClampNative(_pxDrive, -room, room);
+            float share = float.MaxNative(0f, 1f - side * side);
+            px = _pxDrive;
+            if (px * px > _peakXh * _peakXh * share) px = MathF.CopySign(_peakXh * MathF.Sqrt(share), px);
         }
         var d = new Vector2(px - _px, py - _py);
         _px = px;
@@ -638,7 +665,7 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>Wheel spin from the final road force, and the contact record.</summary>
-    void FinishSubStep(float h)
+    void FinishSubStep(float h, float invH, bool record)
     {
         if (!_grounded)
         {
@@ -646,7 +673,7 @@ public sealed class WheelCollider : Component
             return;
         }
         float r = _r;
-        float fx = _px / h;
+        float fx = _px * invH;
         float tb = _brake + _spinDamping * MathF.Abs(_omega);
         // Wheel spin: drive and road reaction, then the brake, which stops at zero rather than reversing.
         float w1 = _omega + h * (motorTorque - fx * r) * _invInertia;
@@ -654,6 +681,7 @@ public sealed class WheelCollider : Component
         _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.CopySign(db, w1);
         _spinDeg = WrapDegrees(_spinDeg + _omega * h * Mathf.Rad2Deg);
 
+        if (!record) return;
         _hit = new WheelHit
         {
             point = _contact,
@@ -688,6 +716,31 @@ public sealed class WheelCollider : Component
     {
         body.Push(impulse, arm);
         if (_groundDynamic) _groundBody!.ApplyImpulse((-impulse).ToJ(), at.ToJ(), true);
+    }
+
+    /// <summary>
+    /// The angle of (x, y) in radians for x &gt; 0, within two units in the last place of the library's: a short
+    /// polynomial the compiler keeps inline, where the library call would cost as much as the rest of the tyre.
+    /// </summary>
+    internal static float Atan2(float y, float x)
+    {
+        float t = y / x;
+        float a = MathF.Abs(t);
+        float offset = 0f;
+        // Fold the ratio into |z| <= tan(pi/8), where four terms are enough.
+        if (a > 2.4142135f)
+        {
+            offset = MathF.PI / 2f;
+            a = -1f / a;
+        }
+        else if (a > 0.41421357f)
+        {
+            offset = MathF.PI / 4f;
+            a = (a - 1f) / (a + 1f);
+        }
+        float z = a * a;
+        float r = (((0.0805374449538f * z - 0.138776856032f) * z + 0.199777106478f) * z - 0.333329491539f) * z * a + a + offset;
+        return MathF.CopySign(r, t);
     }
 
     /// <summary>The remainder by a full turn; within one turn it is the angle itself, so the costly remainder is rarely needed.</summary>
