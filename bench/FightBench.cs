@@ -61,8 +61,9 @@ public static class FightBench
             for (int r = 0; r < warmRounds + rounds; r++)
             {
                 bool measure = r >= warmRounds;
+                // Timestamps, not a Stopwatch object: the round's allocation count must be the game's alone.
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
-                var sw = Stopwatch.StartNew();
+                long round0 = Stopwatch.GetTimestamp();
                 double roundStepMs = 0;
                 int roundSteps = 0;
                 for (int f = 0; f < framesPerRound; f++)
@@ -74,7 +75,7 @@ public static class FightBench
                     roundStepMs += host.lastFixedStepSeconds * 1000.0;
                     roundSteps += host.lastFixedSteps;
                 }
-                sw.Stop();
+                long round1 = Stopwatch.GetTimestamp();
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 int steps = (int)MathF.Round(framesPerRound * Frame / 0.02f);
                 var bw = Stopwatch.StartNew();
@@ -101,7 +102,7 @@ public static class FightBench
                 for (int s = 0; s < framesPerRound; s++) bare.Step(0.02f);
                 bs.Stop();
                 if (!measure) continue;
-                gameMs += sw.Elapsed.TotalMilliseconds;
+                gameMs += Stopwatch.GetElapsedTime(round0, round1).TotalMilliseconds;
                 bareMs += bw.Elapsed.TotalMilliseconds;
                 gameStepMs += roundStepMs;
                 gameSteps += roundSteps;

@@ -51,8 +51,9 @@ public static class LevelBench
             for (int r = 0; r < rounds + 2; r++)
             {
                 bool measure = r >= 2;
+                // Timestamps, not a Stopwatch object: the round's allocation count must be the game's alone.
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
-                var sw = Stopwatch.StartNew();
+                long round0 = Stopwatch.GetTimestamp();
                 for (int f = 0; f < frames; f++)
                 {
                     host.Step(1f / 45f);
@@ -60,7 +61,7 @@ public static class LevelBench
                     gameStepMs += host.lastFixedStepSeconds * 1000.0;
                     gameSteps += host.lastFixedSteps;
                 }
-                sw.Stop();
+                long round1 = Stopwatch.GetTimestamp();
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 var withStep = Stopwatch.StartNew();
                 for (int f = 0; f < frames; f++)
@@ -81,7 +82,7 @@ public static class LevelBench
                 for (int f = 0; f < frames; f++) bare.Step(0.02f);
                 bw.Stop();
                 if (!measure) continue;
-                frameMs += sw.Elapsed.TotalMilliseconds;
+                frameMs += Stopwatch.GetElapsedTime(round0, round1).TotalMilliseconds;
                 stepFrameMs += withStep.Elapsed.TotalMilliseconds;
                 emptyFrameMs += without.Elapsed.TotalMilliseconds;
                 bareMs += bw.Elapsed.TotalMilliseconds;

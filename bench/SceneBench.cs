@@ -58,8 +58,9 @@ public static class SceneBench
             for (int r = 0; r < warmRounds + rounds; r++)
             {
                 bool measure = r >= warmRounds;
+                // Timestamps, not a Stopwatch object: the round's allocation count must be the game's alone.
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
-                var sw = Stopwatch.StartNew();
+                long round0 = Stopwatch.GetTimestamp();
                 for (int f = 0; f < framesPerRound; f++, frame++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
@@ -69,11 +70,11 @@ public static class SceneBench
                     double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     if (measure && ms > worstMs) worstMs = ms;
                 }
-                sw.Stop();
+                long round1 = Stopwatch.GetTimestamp();
                 long a1 = GC.GetAllocatedBytesForCurrentThread();
                 if (measure)
                 {
-                    gameMs += sw.Elapsed.TotalMilliseconds;
+                    gameMs += Stopwatch.GetElapsedTime(round0, round1).TotalMilliseconds;
                     bytes += a1 - a0;
                 }
                 // The same simulated time in the bare world: 0.02 s steps.

@@ -41,6 +41,9 @@ public static unsafe class Program
         var up = dump.camUp;
         var right = dump.camRight;
         float near = dump.near, far = dump.far;
+        // Paced, the replay holds the game's frame rate and waits the way the game's loop does, so both
+        // measure the same thing: the work of a frame in a loop that idles between frames.
+        double budget = 1.0 / (dump.frameRate > 0 ? dump.frameRate : 60);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(width, height, "bare");
@@ -153,7 +156,7 @@ public static unsafe class Program
             if (i == WarmUp - 1) cpu0 = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
             if (i >= WarmUp) drawMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (paced && ms < 1000.0 / 60) Thread.Sleep(TimeSpan.FromMilliseconds(1000.0 / 60 - ms));
+            if (paced) WaitFrame(budget - ms / 1000.0);
             if (i < WarmUp) continue;
             sum += ms;
             worst = Math.Max(worst, ms);
@@ -171,6 +174,18 @@ public static unsafe class Program
         Raylib.UnloadShader(sky);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    static void WaitFrame(double seconds)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            double left = seconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (left <= 0) return;
+            Raylib.WaitTime(Math.Min(left, InputBridge.PollSlice));
+            Raylib.PollInputEvents();
+        }
     }
 
     static void DrawSky(Shader sky, int width, int height)

@@ -266,7 +266,9 @@ public sealed class DesktopHost
         if (Environment.GetEnvironmentVariable("CARCOMBAT_DRAW_DUMP") is not { Length: > 0 } path || renderer is null) return;
         try
         {
-            renderer.Capture().Write(path);
+            var dump = renderer.Capture();
+            dump.frameRate = FrameRate();
+            dump.Write(path);
             Debug.Log("[DesktopHost] The last drawn frame was written to " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

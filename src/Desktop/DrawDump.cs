@@ -11,7 +11,7 @@ namespace CarCombat.Desktop;
 /// </summary>
 internal sealed class DrawDump
 {
-    const string Magic = "carcombat-drawn-frame-1";
+    const string Magic = "carcombat-drawn-frame-2";
 
     public sealed class Item
     {
@@ -24,6 +24,8 @@ internal sealed class DrawDump
     }
 
     public int width, height;
+    /// <summary>The frame rate the game held while it drew this, so the replay runs at the same pace.</summary>
+    public int frameRate;
     public Vector3 camPos, camForward, camRight, camUp;
     public float fov, near, far;
     public Color background;
@@ -41,6 +43,7 @@ internal sealed class DrawDump
         w.Write(Magic);
         w.Write(width);
         w.Write(height);
+        w.Write(frameRate);
         foreach (var v in new[] { camPos, camForward, camRight, camUp }) Write(w, v);
         w.Write(fov);
         w.Write(near);
@@ -117,7 +120,7 @@ internal sealed class DrawDump
     {
         using var r = new BinaryReader(File.OpenRead(path));
         if (r.ReadString() != Magic) throw new InvalidDataException(path + " is not a drawn frame");
-        var d = new DrawDump { width = r.ReadInt32(), height = r.ReadInt32() };
+        var d = new DrawDump { width = r.ReadInt32(), height = r.ReadInt32(), frameRate = r.ReadInt32() };
         d.camPos = ReadVector(r);
         d.camForward = ReadVector(r);
         d.camRight = ReadVector(r);

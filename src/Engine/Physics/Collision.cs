@@ -8,8 +8,12 @@ public sealed class Collision
 {
     internal Collider? _other;
     internal Collider? _self;
-    internal ContactPoint[] _points = new ContactPoint[4];
+    internal ContactPoint[] _points;
     internal int _count;
+
+    public Collision() : this(4) { }
+
+    internal Collision(int capacity) => _points = new ContactPoint[capacity];
 
     /// <summary>The collider touched.</summary>
     public Collider collider => _other!;
@@ -59,6 +63,7 @@ public sealed class Collision
     internal void Forget()
     {
         _self = _other = null;
+        // All of it: a step restarts the count without clearing, so points past it may still hold colliders.
         Array.Clear(_points);
         _count = 0;
     }

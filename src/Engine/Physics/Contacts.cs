@@ -15,7 +15,13 @@ internal static class Contacts
         public Collider a = null!, b = null!;
         public int seen = -1;
         public bool entered;
-        public readonly Collision forA = new(), forB = new();
+        public readonly Collision forA, forB;
+
+        public Pair(int points = 4)
+        {
+            forA = new Collision(points);
+            forB = new Collision(points);
+        }
 
         // A pooled pair must not keep its colliders (and through them whole destroyed levels) alive.
         public void Forget()
@@ -43,6 +49,23 @@ internal static class Contacts
         Released.Clear();
         Pool.Clear();
         _step = 0;
+    }
+
+    const int ReservedPoints = 32;
+
+    /// <summary>
+    /// Fills the pool and the tables up to <paramref name="pairs"/> at once, after a load: contacts that start
+    /// during play then take pooled pairs instead of allocating one each as the count climbs to its peak.
+    /// </summary>
+    internal static void Reserve(int pairs)
+    {
+        // A car lying on a height field or a rock gathers points from many triangles: room for them up front.
+        for (int have = Pool.Count + Touching.Count + Overlaps.Count; have < pairs; have++) Pool.Push(new Pair(ReservedPoints));
+        Touching.EnsureCapacity(pairs);
+        Overlaps.EnsureCapacity(pairs);
+        Events.EnsureCapacity(2 * pairs);
+        Ended.EnsureCapacity(pairs);
+        Released.EnsureCapacity(pairs);
     }
 
     static Pair Get(Dictionary<(int, int), Pair> d, Collider x, Collider y)

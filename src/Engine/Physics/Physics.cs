@@ -85,6 +85,17 @@ public static partial class Physics
         return Query.Ray(origin, direction, out hitInfo, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction), null);
     }
 
+    /// <summary>
+    /// The nearest collider along the ray within maxDistance metres on the given layers that does not belong to
+    /// the body <paramref name="ignore"/> (world space, main thread): one nearest-hit query instead of collecting
+    /// every hit to skip the caster's own colliders.
+    /// </summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance, int layerMask, QueryTriggerInteraction queryTriggerInteraction, Rigidbody? ignore)
+    {
+        PhysicsWorld.Flush();
+        return Query.Ray(origin, direction, out hitInfo, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction), ignore?.body);
+    }
+
     public static bool Raycast(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Raycast(ray.origin, ray.direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 

@@ -47,6 +47,8 @@ public static class Resources
     {
         if (!_releaseRequested) return;
         _releaseRequested = false;
+        // A load has just finished: room for a contact pair or two per body before the collection packs it in.
+        Contacts.Reserve(2 * PhysicsWorld.Bodies.Count + 32);
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         EngineHooks.RunMemoryRelease();
     }

@@ -96,14 +96,21 @@ public class KV_CameraFollow : Behaviour
         var d = to - from;
         float len = d.Length();
         if (len < 1e-4f || target is null) return false;
+        // One nearest-hit query past the car's body; only a collider of the car's own that is not on that body
+        // needs the full list.
+        if (!Physics.Raycast(from, d / len, out var hit, len, occlusionLayerMask, QueryTriggerInteraction.Ignore, playerRigid) || hit.distance > len) return false;
+        if (!OfTheCar(hit.collider.transform))
+        {
+            best = hit;
+            return true;
+        }
         int n = Physics.RaycastNonAlloc(from, d / len, _hits, len, occlusionLayerMask, QueryTriggerInteraction.Ignore);
         bool found = false;
         for (int i = 0; i < n; i++)
         {
             var h = _hits[i];
             if (h.collider is null || h.collider.isTrigger) continue;
-            var t = h.collider.transform;
-            if (t.IsChildOf(target) || (car is not null && t.IsChildOf(car.transform))) continue;
+            if (OfTheCar(h.collider.transform)) continue;
             if (!found || h.distance < best.distance)
             {
                 best = h;
@@ -112,6 +119,8 @@ public class KV_CameraFollow : Behaviour
         }
         return found;
     }
+
+    bool OfTheCar(Transform t) => t.IsChildOf(target!) || (car is not null && t.IsChildOf(car.transform));
 
     protected override void LateUpdate()
     {
@@ -127,7 +136,7 @@ public class KV_CameraFollow : Behaviour
         target = camPos == 3 && car.hood is not null ? car.hood : car.transform;
         if (target is null) return;
 
-        var targetCar = target.GetComponent<KV_CarController>();
+        var targetCar = target == car.transform ? car : target.GetComponent<KV_CarController>();
         playerSpeed = targetCar is not null ? Mathf.LerpUnclamped(playerSpeed, targetCar.speed, Mathf.Clamp01(dt * 5f)) : 0f;
         if (thisCam is not null)
             thisCam.fieldOfView = Mathf.LerpUnclamped(thisCam.fieldOfView, targetFieldOfView, Mathf.Clamp01(dt * 5f));

@@ -121,7 +121,7 @@ public class KV_CameraOrbit : Behaviour
             transform.position = car.transform.position - (orbitRotation * Vector3.forward) * distance;
         }
         transform.position += new Vector3(0f, offsetY, 0f);
-        if (!FPSCamera) CameraGround.KeepOut(transform, car.transform, occlusionLayerMask);
+        if (!FPSCamera) CameraGround.KeepOut(transform, car.transform, car.rigid, occlusionLayerMask);
     }
 
     void Orbit(float dt)

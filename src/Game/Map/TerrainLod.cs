@@ -21,21 +21,33 @@ public sealed class TerrainLod : Behaviour
 
     readonly List<Entry> _chunks = new();
 
-    public void Add(MeshFilter filter, OffroadTerrain.Chunk chunk) => _chunks.Add(new Entry
+    public void Add(MeshFilter filter, OffroadTerrain.Chunk chunk)
     {
-        filter = filter,
-        chunk = chunk,
-        centre = filter.transform.TransformPoint(chunk.detail.bounds.center),
-        detailed = ReferenceEquals(filter.mesh, chunk.detail),
-    });
+        _chunks.Add(new Entry
+        {
+            filter = filter,
+            chunk = chunk,
+            centre = filter.transform.TransformPoint(chunk.detail.bounds.center),
+            detailed = ReferenceEquals(filter.mesh, chunk.detail),
+        });
+        _passMargin = -1f;
+    }
+
+    // Where the eye was at the last full pass, and how far (across the ground) it may go from there before any
+    // chunk can reach its switching distance: a chunk's distance changes by no more than the eye moves.
+    Vector3 _passEye;
+    float _passMargin = -1f, _passBeyond;
 
     protected override void LateUpdate()
     {
         var cam = Camera.current ?? Camera.main;
         if (cam is null) return;
         var eye = cam.transform.position;
+        float mx = eye.X - _passEye.X, mz = eye.Z - _passEye.Z;
+        if (_passMargin > 0f && _passBeyond == coarseBeyond && mx * mx + mz * mz < _passMargin * _passMargin) return;
         float far = coarseBeyond + Slack, near = coarseBeyond - Slack;
         float far2 = far * far, near2 = near * near;
+        float margin = float.MaxValue;
         var chunks = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_chunks);
         for (int i = 0; i < chunks.Length; i++)
         {
@@ -44,7 +56,13 @@ public sealed class TerrainLod : Behaviour
             float d2 = dx * dx + dz * dz;
             if (c.detailed && d2 > far2) Show(ref c, detailed: false);
             else if (!c.detailed && d2 < near2) Show(ref c, detailed: true);
+            float d = MathF.Sqrt(d2);
+            margin = MathF.Min(margin, c.detailed ? far - d : d - near);
         }
+        _passEye = eye;
+        _passBeyond = coarseBeyond;
+        // A little short of the exact room, so rounding never lets a switch slip by.
+        _passMargin = margin - 0.05f;
     }
 
     static void Show(ref Entry c, bool detailed)

@@ -68,20 +68,17 @@ public sealed class CarShadow : Behaviour
         // From well inside the car straight down: the ray starts above the floor so a car sunk into soft
         // ground still finds it, and the car's own colliders are skipped.
         const float startAbove = 1f;
+        const float reach = startAbove + FadeHeight;
         var origin = root.position + Vector3.UnitY * startAbove;
-        int n = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, _hits, startAbove + FadeHeight, _mask, QueryTriggerInteraction.Ignore);
-        int best = -1;
-        for (int i = 0; i < n; i++)
-        {
-            if (_hits[i].collider.transform.IsChildOf(root)) continue;
-            if (best < 0 || _hits[i].distance < _hits[best].distance) best = i;
-        }
-        if (best < 0)
+        bool found = Physics.Raycast(origin, -Vector3.UnitY, out var hit, reach, _mask, QueryTriggerInteraction.Ignore, _body);
+        // Something of the car's own that is not part of its body needs the full list to look past it.
+        if (found && hit.collider.transform.IsChildOf(root)) found = NearestBelow(origin, reach, root, out hit);
+        else if (found && hit.distance > reach) found = false;
+        if (!found)
         {
             Show(0f);
             return;
         }
-        var hit = _hits[best];
         float height = MathF.Max(0f, hit.distance - startAbove);
         var normal = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
         var forward = root.forward - normal * Vector3.Dot(root.forward, normal);
@@ -90,6 +87,20 @@ public sealed class CarShadow : Behaviour
         _shadow.position = hit.point + normal * Lift;
         _shadow.rotation = Quaternion.LookRotation(Vector3.Normalize(forward), normal);
         Show(GroundAlpha * Mathf.Clamp01(1f - height / FadeHeight));
+    }
+
+    bool NearestBelow(Vector3 origin, float reach, Transform root, out RaycastHit hit)
+    {
+        hit = default;
+        int n = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, _hits, reach, _mask, QueryTriggerInteraction.Ignore);
+        int best = -1;
+        for (int i = 0; i < n; i++)
+        {
+            if (_hits[i].collider.transform.IsChildOf(root)) continue;
+            if (best < 0 || _hits[i].distance < _hits[best].distance) best = i;
+        }
+        if (best >= 0) hit = _hits[best];
+        return best >= 0;
     }
 
     void Show(float a)

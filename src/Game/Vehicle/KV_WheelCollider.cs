@@ -24,6 +24,9 @@ public sealed class KV_WheelCollider : Behaviour
     public Vector3 centerPos;
     /// <summary>Local Euler angles of the wheel object with camber applied.</summary>
     public Vector3 euler;
+    Quaternion _camberRotation;
+    float _camberZ;
+    bool _camberSettled;
 
     /// <summary>The physics wheel on the same object, looked up on first use.</summary>
     public WheelCollider? wheelCollider => _wheelCollider ??= GetComponent<WheelCollider>();
@@ -195,8 +198,16 @@ public sealed class KV_WheelCollider : Behaviour
     public void WheelCamber()
     {
         var t = transform;
+        float z = camber * (t.localPosition.X >= 0f ? 1f : -1f);
+        var before = t.localRotation;
+        // Once a write gave back the very rotation it started from, writing again from that rotation changes
+        // nothing, so the angle round trip is skipped until something else turns the wheel or the camber changes.
+        if (_camberSettled && z == _camberZ && before.Equals(_camberRotation)) return;
         euler = t.localEulerAngles;
-        euler.Z = camber * (t.localPosition.X >= 0f ? 1f : -1f);
+        euler.Z = z;
         t.localRotation = Quaternion.Euler(euler);
+        _camberRotation = t.localRotation;
+        _camberZ = z;
+        _camberSettled = _camberRotation.Equals(before);
     }
 }

@@ -214,4 +214,27 @@ public class QueryAndContactTests
         Assert.True(P.Raycast(new Vector3(0, 0, -5), Vector3.forward, out hit, 20f));
         Assert.Equal("Shell", hit.collider.name);
     }
+
+    [Fact]
+    public void A_ray_told_to_ignore_a_body_sees_past_every_collider_on_it_but_not_past_others()
+    {
+        PhysicsFixture.Host();
+        // A body with a collider on its own object and one on a child, in front of a wall.
+        var car = PhysicsFixture.DynamicBox(new Vector3(0, 0, 3), Vector3.One, name: "Car");
+        var bumper = new GameObject("Bumper");
+        bumper.transform.SetParent(car.transform, false);
+        bumper.transform.localPosition = new Vector3(0, 0, -1f);
+        bumper.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 0.4f);
+        var other = PhysicsFixture.DynamicBox(new Vector3(0, 0, 8), Vector3.One, name: "Other");
+        PhysicsFixture.StaticBox(new Vector3(0, 0, 12), Vector3.One, "Wall");
+
+        string First(Rigidbody? ignore, float max = 30f) =>
+            P.Raycast(Vector3.Zero, Vector3.forward, out var h, max, P.AllLayers, QueryTriggerInteraction.Ignore, ignore) ? h.collider.name : "none";
+
+        Assert.Equal("Bumper", First(null));
+        Assert.Equal("Other", First(car));
+        Assert.Equal("Bumper", First(other));
+        // Past the ignored body nothing lies within reach before the other box.
+        Assert.Equal("none", First(car, 7f));
+    }
 }

@@ -31,6 +31,21 @@ public class CarShadowTests
     }
 
     [Fact]
+    public void Shadow_looks_past_a_part_of_the_car_that_hangs_on_a_body_of_its_own()
+    {
+        var rig = new DrivingRig(3);
+        var shadow = rig.carObject.GetComponent<CarShadow>()!;
+        var part = new GameObject("Skid");
+        part.transform.SetParent(rig.carObject.transform, false);
+        part.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+        part.AddComponent<BoxCollider>().size = new Vector3(0.6f, 0.1f, 0.6f);
+        part.AddComponent<Rigidbody>().isKinematic = true;
+        shadow.Place();
+        Assert.InRange(shadow.shadow!.position.Y, 0.01f, 0.1f);
+        Assert.Equal(CarShadow.GroundAlpha, shadow.alpha, 2);
+    }
+
+    [Fact]
     public void Shadow_follows_the_driving_car_without_allocating()
     {
         var rig = new DrivingRig(1);

@@ -182,6 +182,26 @@ public class WheelTests
         if (pose == Pose.InTheAir) Assert.All(Wheels(car), w => Assert.False(w.wheelCollider!.isGrounded));
     }
 
+    [Fact]
+    public void Camber_tilts_the_sides_apart_and_comes_back_after_the_wheel_is_turned_or_the_camber_changes()
+    {
+        var rig = Ready();
+        var car = rig.car;
+        foreach (var w in Wheels(car)) w.camber = 3f;
+        rig.Frames(2);
+        float Tilt(KV_WheelCollider w) => MathF.Round(w.transform.localEulerAngles.Z, 3);
+        Assert.Equal(new[] { 357f, 3f, 357f, 3f }, Wheels(car).Select(Tilt));
+
+        // Something else turns a wheel object: the next frame tilts it back.
+        car.FLCollider!.transform.localRotation = Quaternion.Euler(0f, 0f, 20f);
+        rig.Frames(1);
+        Assert.Equal(357f, Tilt(car.FLCollider));
+
+        foreach (var w in Wheels(car)) w.camber = 5f;
+        rig.Frames(1);
+        Assert.Equal(new[] { 355f, 5f, 355f, 5f }, Wheels(car).Select(Tilt));
+    }
+
     static KV_WheelCollider[] Wheels(KV_CarController c) => new[] { c.FLCollider!, c.FRCollider!, c.RLCollider!, c.RRCollider! };
 
     static float[] Brakes(KV_CarController c) => Wheels(c).Select(w => w.wheelCollider!.brakeTorque / c.brakeTorque).ToArray();
