@@ -36,6 +36,9 @@ public sealed class GameObject : EngineObject
     /// <summary>Called whenever anything that decides activeInHierarchy changes.</summary>
     internal static void HierarchyChanged() => _epoch++;
 
+    /// <summary>Changes whenever any object's activeInHierarchy may have changed.</summary>
+    internal static int hierarchyEpoch => _epoch;
+
     public bool activeInHierarchy
     {
         get

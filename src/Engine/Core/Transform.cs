@@ -19,6 +19,8 @@ public class Transform : Component
 
     /// <summary>Raised after this transform's pose changed through its setters (not for ancestor moves).</summary>
     internal int version;
+    /// <summary>Static colliders built from this pose; while there are any, a pose change is news to the physics world.</summary>
+    internal int staticColliders;
 
     public Transform? parent
     {
@@ -336,6 +338,7 @@ public class Transform : Component
     protected void MarkDirty()
     {
         version++;
+        if (staticColliders != 0) PhysicsWorld.staticsStamp++;
         if (_dirty) return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();

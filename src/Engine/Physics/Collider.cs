@@ -20,7 +20,19 @@ public abstract class Collider : Component
     internal bool live;                 // shapes currently in the world
     internal int builtVersion = -1;
     internal bool registered;
-    internal bool dirty = true;
+    bool _dirty = true;
+    /// <summary>The transform this collider's static body was built from; its moves must reach the physics world.</summary>
+    internal Transform? watched;
+
+    internal bool dirty
+    {
+        get => _dirty;
+        set
+        {
+            _dirty = value;
+            if (value) PhysicsWorld.staticsStamp++;
+        }
+    }
 
     protected Collider() => PhysicsWorld.Register(this);
 

@@ -25,15 +25,39 @@ internal static partial class PhysicsWorld
             if (change == ColliderChange.Structure || (change == ColliderChange.Moved && !MoveShapes(rb))) Rebuild(rb);
             else if (rb.live && rb.body is not null && rb.transform.version != rb.poseVersion) Teleport(rb);
         }
+        // The static colliders change only through the events that bump these stamps (a collider's settings,
+        // registration, activation anywhere, a pose change of a built static's transform) or through a mesh
+        // edit, which tells no one; without those the walk over every static collider would change nothing.
+        int epoch = GameObject.hierarchyEpoch;
+        if (_staticsWalked && !_staticMeshes && staticsStamp == _walkedStamp && epoch == _walkedEpoch) return;
+        bool meshes = false;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var c = Colliders[i];
             if (c.owner is not null) continue;
             bool want = c.enabled && c.gameObject.activeInHierarchy;
-            if (want != c.live || c.dirty || (c is MeshCollider m && m.meshChanged)) BuildStatic(c, want);
+            if (c is MeshCollider m)
+            {
+                meshes = true;
+                if (m.meshChanged)
+                {
+                    BuildStatic(c, want);
+                    continue;
+                }
+            }
+            if (want != c.live || c.dirty) BuildStatic(c, want);
             else if (c.live && c.staticBody is not null && c.transform.version != c.builtVersion) MoveStatic(c);
         }
+        _staticMeshes = meshes;
+        _staticsWalked = true;
+        _walkedStamp = staticsStamp;
+        _walkedEpoch = epoch;
     }
+
+    /// <summary>Bumped by every change that can matter to a static collider; see <see cref="Sync"/>.</summary>
+    internal static int staticsStamp;
+    static int _walkedStamp, _walkedEpoch;
+    static bool _staticsWalked, _staticMeshes;
 
     enum ColliderChange
     {
@@ -226,6 +250,8 @@ internal static partial class PhysicsWorld
         b.Friction = c.material?.dynamicFriction ?? 0.6f;
         b.Restitution = Math.Clamp(c.material?.bounciness ?? 0f, 0f, 1f);
         c.staticBody = b;
+        c.watched = t;
+        t.staticColliders++;
     }
 
     static void MoveStatic(Collider c)
@@ -243,6 +269,11 @@ internal static partial class PhysicsWorld
 
     static void RemoveStatic(Collider c)
     {
+        if (c.watched is { } t)
+        {
+            t.staticColliders--;
+            c.watched = null;
+        }
         if (c.staticBody is null) return;
         if (world is not null && c.staticBody.IsValid) world.Remove(c.staticBody);
         c.staticBody = null;

@@ -81,6 +81,7 @@ internal static partial class PhysicsWorld
     static void ProcessPending()
     {
         if (Pending.Count == 0) return;
+        staticsStamp++;
         // Handling one may queue others (a body adopting colliders); iterate by index.
         for (int i = 0; i < Pending.Count; i++)
         {

@@ -58,6 +58,7 @@ internal static partial class PhysicsWorld
         Pending.Clear();
         structureDirty = false;
         _inStep = false;
+        _staticsWalked = false;
         Contacts.Reset();
         Physics.ResetSettings();
         LayerMask.ResetNames();

@@ -237,4 +237,50 @@ public class QueryAndContactTests
         // Past the ignored body nothing lies within reach before the other box.
         Assert.Equal("none", First(car, 7f));
     }
+
+    // What is done to a static box (built 5 m ahead, under a parent, a small box resting on it) between two
+    // steps; what a ray along +Z then meets, and whether the small box is still held up.
+    [Theory]
+    [InlineData("nothing", "Wall", 4.5f, true)]
+    [InlineData("moved", "Wall", 9.5f, false)]
+    [InlineData("resized", "Wall", 4f, true)]
+    [InlineData("disabled", "none", 0f, false)]
+    [InlineData("parent deactivated", "none", 0f, false)]
+    [InlineData("parent deactivated and back", "Wall", 4.5f, true)]
+    [InlineData("destroyed", "none", 0f, false)]
+    [InlineData("joined by a nearer one", "Near", 2.5f, true)]
+    public void Static_colliders_follow_what_is_done_to_them_between_steps(string change, string expected, float distance, bool holds)
+    {
+        var host = PhysicsFixture.Host();
+        var parent = new GameObject("Parent");
+        var wall = PhysicsFixture.StaticBox(new Vector3(0, 0, 5), Vector3.One, "Wall");
+        wall.transform.SetParent(parent.transform, true);
+        var box = PhysicsFixture.DynamicBox(new Vector3(0, 0.7f, 5), new Vector3(0.4f, 0.4f, 0.4f));
+        host.Run(3);
+        switch (change)
+        {
+            case "moved": wall.transform.position = new Vector3(0, 0, 10); break;
+            case "resized": wall.size = new Vector3(1f, 1f, 2f); break;
+            case "disabled": wall.enabled = false; break;
+            case "parent deactivated": parent.SetActive(false); break;
+            case "parent deactivated and back":
+                parent.SetActive(false);
+                host.Run(1);
+                parent.SetActive(true);
+                break;
+            case "destroyed": EngineObject.Destroy(wall.gameObject); break;
+            case "joined by a nearer one":
+                // A collider left at its defaults: nothing but its arrival says it is there.
+                var near = new GameObject("Near");
+                near.transform.position = new Vector3(0, 0, 3);
+                near.AddComponent<SphereCollider>();
+                break;
+        }
+        // Unheld, the small box drops about 0.3 m in these steps and stays clear of the ray.
+        host.Run(12);
+        bool hit = P.Raycast(Vector3.Zero, Vector3.forward, out var h, 50f);
+        Assert.Equal(expected, hit ? h.collider.name : "none");
+        if (hit) Assert.Equal(distance, h.distance, 3);
+        Assert.Equal(holds, box.position.Y > 0.6f);
+    }
 }
