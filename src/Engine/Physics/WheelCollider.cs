@@ -32,6 +32,16 @@ public sealed class WheelCollider : Component
     float _sprungMass;
     int _massStamp = -1;
     static int _stamp;
+    // Fixed for the step: radius, travel, spin inertia and the grip left on the slope under the wheel.
+    float _r, _sd, _inertia, _invInertia, _steep = 1f;
+    float _appHeight, _springRate, _damper, _damperPos, _compTarget, _brake, _spinDamping;
+    float _downShare;  // how much of gravity presses along the ground normal
+    WheelFrictionCurve _forward, _sideways;
+    float _gripX, _gripY, _peakX, _peakY;  // curve stiffness with the slope's grip, and peak grip per newton of load
+    // The active wheels as runs of one car each (first index, end index, into the wheel list), and whether
+    // the cars can be solved one by one: every car's wheels in one run and no wheel on a loose body.
+    static readonly List<int> _runs = new();
+    static bool _carByCar;
 
     /// <summary>Speed (m/s) below which the slip ratio is taken against this floor rather than the speed.</summary>
     public const float SlipSpeedFloor = 2.5f;
@@ -132,6 +142,10 @@ public sealed class WheelCollider : Component
     internal static void PrepareAll(List<WheelCollider> wheels)
     {
         _stamp++;
+        _runs.Clear();
+        _prepBody = null;
+        bool loose = false;
+        Rigidbody? last = null;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
@@ -142,28 +156,70 @@ public sealed class WheelCollider : Component
                 continue;
             }
             w.Prepare();
+            loose |= w._groundDynamic;
+            if (w.rb != last)
+            {
+                _runs.Add(i);
+                _runs.Add(i + 1);
+                last = w.rb;
+            }
+            else _runs[^1] = i + 1;
         }
+        int cars = 0;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            if (w._active && w._massStamp != _stamp) ComputeSprungMasses(w.rb!);
+            if (w._active && w._massStamp != _stamp)
+            {
+                ComputeSprungMasses(w.rb!);
+                cars++;
+            }
         }
+        _carByCar = !loose && cars * 2 == _runs.Count;
+        _prepBody = null;
     }
+
+    // The body's pose as the wheels of one car read it before the step (they follow each other in the list).
+    static JBody? _prepBody;
+    static Quaternion _prepRot, _prepInverse;
+    static Vector3 _prepPos, _prepUp;
 
     void Prepare()
     {
         var b = rb!.body!;
-        var q = b.Orientation.ToN();
-        var inv = Quaternion.Inverse(q);
-        var pos = b.Position.ToN();
+        if (b != _prepBody)
+        {
+            _prepBody = b;
+            _prepRot = b.Orientation.ToN();
+            _prepInverse = Quaternion.Inverse(_prepRot);
+            _prepPos = b.Position.ToN();
+            _prepUp = _prepRot * Vector3.UnitY;
+        }
+        var q = _prepRot;
+        var inv = _prepInverse;
+        var pos = _prepPos;
         var mount = transform.TransformPoint(center);
         _mountLocal = inv * (mount - pos);
         var fwd = inv * transform.forward;
         fwd.Y = 0f;
         fwd = fwd.LengthSquared() > 1e-8f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
-        _fwdLocal = Quaternion.AngleAxis(steerAngle, Vector3.UnitY) * fwd;
+        // A straight wheel needs no turn (and the turn by zero would give the same axis).
+        float steer = steerAngle;
+        _fwdLocal = steer != 0f ? Quaternion.AngleAxis(steer, Vector3.UnitY) * fwd : fwd;
+        _r = MathF.Max(0.01f, radius);
+        _sd = MathF.Max(0f, suspensionDistance);
+        _inertia = MathF.Max(1e-3f, 0.5f * mass * _r * _r);
+        _invInertia = 1f / _inertia;
+        _appHeight = forceAppPointDistance;
+        var spring = suspensionSpring;
+        _springRate = spring.spring;
+        _damper = spring.damper;
+        _damperPos = MathF.Max(0f, spring.damper);
+        _compTarget = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * _sd;
+        _brake = MathF.Max(0f, brakeTorque);
+        _spinDamping = MathF.Max(0f, wheelDampingRate);
 
-        var up = q * Vector3.UnitY;
+        var up = _prepUp;
         // Start a wheel radius above the mount: after a hard landing the mount may sit below the
         // ground, and a ray from under a one-sided surface would miss it.
         float lift = MathF.Max(0.01f, radius);
@@ -194,6 +250,17 @@ public sealed class WheelCollider : Component
             _hitCollider = null;
             _groundBody = null;
         }
+        _steep = _rayHit ? SteepGrip(_hitNormal) : 1f;
+        var g = Physics.gravityValue;
+        float gl = g.Length();
+        _downShare = _rayHit && gl > 1e-6f ? MathF.Max(0f, Vector3.Dot(_hitNormal, -g / gl)) : 0f;
+        _forward = forwardFriction;
+        _sideways = sidewaysFriction;
+        float stiffX = MathF.Max(0f, _forward.stiffness), stiffY = MathF.Max(0f, _sideways.stiffness);
+        _gripX = stiffX * _steep;
+        _gripY = stiffY * _steep;
+        _peakX = _forward.extremumValue * stiffX;
+        _peakY = _sideways.extremumValue * stiffY;
         _groundMoves = _groundBody is not null && _groundBody.MotionType != MotionType.Static;
         _groundDynamic = _groundBody is not null && _groundBody.MotionType == MotionType.Dynamic;
     }
@@ -270,74 +337,197 @@ public sealed class WheelCollider : Component
     /// <summary>Tyre passes per substep: the wheels of a car share one body, so each pass corrects what the others just changed.</summary>
     public const int TyreIterations = 4;
 
-    // Shared by the wheels of one substep: a car's wheels follow each other in the list and the body only
-    // changes its velocity inside the substep, so its pose and the gravity direction are read once.
-    static JBody? _poseBody;
-    static Quaternion _poseRot;
-    static Vector3 _posePos, _poseUp, _gravityDown;
     static float _gravityLength;
 
     internal static void SubStepAll(List<WheelCollider> wheels, float h)
     {
-        var g = Physics.gravityValue;
-        _gravityLength = g.Length();
-        _gravityDown = _gravityLength > 1e-6f ? -g / _gravityLength : Vector3.Zero;
-        for (int i = 0; i < wheels.Count; i++)
+        _gravityLength = Physics.gravityValue.Length();
+        float invH = 1f / h;
+        var body = new BodyMotion();
+        if (_carByCar)
         {
-            var w = wheels[i];
-            if (w._active) w.Suspend(h);
+            // No wheel pushes another body back, so the cars are independent: each one's wheels work on a
+            // copy of its velocity, written back once.
+            var runs = _runs;
+            for (int k = 0; k < runs.Count; k += 2)
+            {
+                int first = runs[k], end = runs[k + 1];
+                body.Begin(wheels[first].rb!.body!);
+                for (int i = first; i < end; i++)
+                {
+                    var w = wheels[i];
+                    if (w._active) w.Suspend(ref body, h, invH);
+                }
+                // Kept in locals: each pass of each wheel starts from what the one before left.
+                var v = body.v;
+                var spin = body.w;
+                bool pushed = false;
+                for (int pass = 0; pass < TyreIterations; pass++)
+                {
+                    bool changed = false;
+                    for (int i = first; i < end; i++)
+                    {
+                        var w = wheels[i];
+                        if (!w._active || !w._grounded) continue;
+                        var d = w.SolveTyre(v, spin);
+                        if (d.X != 0f || d.Y != 0f)
+                        {
+                            v += w._linF * d.X + w._linS * d.Y;
+                            spin += w._turnF * d.X + w._turnS * d.Y;
+                            changed = true;
+                        }
+                    }
+                    // A pass that moved nothing leaves every later pass the same inputs, so they would move nothing too.
+                    if (!changed) break;
+                    pushed = true;
+                }
+                body.v = v;
+                body.w = spin;
+                body.pushed |= pushed;
+                body.End();
+            }
         }
-        _poseBody = null;
-        for (int pass = 0; pass < TyreIterations; pass++)
+        else
+        {
+            // A wheel on a loose body moves that body too, which may carry other wheels: keep the library's
+            // velocities current after every push.
             for (int i = 0; i < wheels.Count; i++)
             {
                 var w = wheels[i];
-                if (w._active && w._grounded) w.SolveTyre(h);
+                if (!w._active) continue;
+                body.Begin(w.rb!.body!);
+                w.Suspend(ref body, h, invH);
+                body.End();
             }
+            for (int pass = 0; pass < TyreIterations; pass++)
+                for (int i = 0; i < wheels.Count; i++)
+                {
+                    var w = wheels[i];
+                    if (!w._active || !w._grounded) continue;
+                    body.Begin(w.rb!.body!);
+                    var d = w.SolveTyre(body.v, body.w);
+                    if (d.X != 0f || d.Y != 0f)
+                    {
+                        body.Push(d.X, w._linF, w._turnF, d.Y, w._linS, w._turnS);
+                        if (w._groundDynamic) w._groundBody!.ApplyImpulse((-(w._f * d.X + w._s * d.Y)).ToJ(), w._applyJ, true);
+                    }
+                    body.End();
+                }
+        }
+        // Only the last substep's contact is ever read: nothing outside runs between substeps.
+        bool last = PhysicsWorld.substepIndex >= PhysicsWorld.Substeps;
         for (int i = 0; i < wheels.Count; i++)
         {
             var w = wheels[i];
-            if (w._active) w.FinishSubStep(h);
+            if (w._active) w.FinishSubStep(h, invH, last);
+        }
+    }
+
+    /// <summary>
+    /// A car body as its wheels see it within one substep: the pose, mass and inertia are fixed there (only the
+    /// velocity changes), so they are read once, and impulses go to a copy of the velocity.
+    /// </summary>
+    struct BodyMotion
+    {
+        public JBody? body;
+        public Vector3 pos, ax, ay, az;  // mass centre and body axes, world
+        public Vector3 v, w;
+        public Vector3 invMassAxes;      // as the library applies impulses, with translation locks
+        public float invMass;            // 1/mass, for the effective masses
+        float i11, i12, i13, i22, i23, i33;
+        public bool pushed;
+
+        /// <summary>Takes the body's current velocity; its pose is read again only for another body.</summary>
+        public void Begin(JBody b)
+        {
+            ref var data = ref b.Data;
+            if (b != body)
+            {
+                body = b;
+                pos = data.Position.ToN();
+                var q = data.Orientation;
+                float x2 = q.X + q.X, y2 = q.Y + q.Y, z2 = q.Z + q.Z;
+                float xx = q.X * x2, yy = q.Y * y2, zz = q.Z * z2;
+                float xy = q.X * y2, xz = q.X * z2, yz = q.Y * z2;
+                float wx = q.W * x2, wy = q.W * y2, wz = q.W * z2;
+                ax = new Vector3(1f - yy - zz, xy + wz, xz - wy);
+                ay = new Vector3(xy - wz, 1f - xx - zz, yz + wx);
+                az = new Vector3(xz + wy, yz - wx, 1f - xx - yy);
+                invMassAxes = data.InverseMassVector.ToN();
+                invMass = 1f / b.Mass;
+                ref var ii = ref data.InverseInertiaWorld;
+                i11 = ii.M11; i12 = ii.M12; i13 = ii.M13; i22 = ii.M22; i23 = ii.M23; i33 = ii.M33;
+            }
+            v = data.Velocity.ToN();
+            w = data.AngularVelocity.ToN();
+            pushed = false;
+        }
+
+        /// <summary>Writes the velocity back, waking the body as an impulse would.</summary>
+        public void End()
+        {
+            if (!pushed) return;
+            var b = body!;
+            ref var data = ref b.Data;
+            data.Velocity = v.ToJ();
+            data.AngularVelocity = w.ToJ();
+            if (!b.IsActive) b.SetActivationState(true);
+        }
+
+        public readonly Vector3 Rotate(Vector3 l) => ax * l.X + ay * l.Y + az * l.Z;
+
+        public readonly Vector3 InverseInertia(Vector3 t)
+            => new(i11 * t.X + i12 * t.Y + i13 * t.Z, i12 * t.X + i22 * t.Y + i23 * t.Z, i13 * t.X + i23 * t.Y + i33 * t.Z);
+
+        public readonly Vector3 PointVelocity(Vector3 arm) => v + Vector3.Cross(w, arm);
+
+        /// <summary>An impulse at a point given by its arm from the mass centre, as the library applies one.</summary>
+        public void Push(Vector3 impulse, Vector3 arm)
+        {
+            v += impulse * invMassAxes;
+            w += InverseInertia(Vector3.Cross(arm, impulse));
+            pushed = true;
+        }
+
+        /// <summary>An impulse split into two directions whose velocity changes per unit are known.</summary>
+        public void Push(float a, Vector3 linA, Vector3 turnA, float b, Vector3 linB, Vector3 turnB)
+        {
+            v += linA * a + linB * b;
+            w += turnA * a + turnB * b;
+            pushed = true;
         }
     }
 
     // Tyre state of the current substep.
-    Vector3 _contact, _apply, _f, _s;
-    Vector3 _contactArm;  // contact point from the body's mass centre; the body does not move within a substep
+    Vector3 _contact, _f, _s;
+    Vector3 _armF, _armS;          // contact arm from the mass centre crossed with f and s: the spin's share of the slip
+    Vector3 _linF, _linS, _turnF, _turnS;  // the body's velocity change per unit of impulse along f and s at the apply point
     JVector _applyJ;
-    float _fz, _mx, _my, _muX, _muY, _peakX, _peakY, _inertia, _slipRatio, _slipAngle;
-    float _limX, _limY, _peakXh, _peakYh;  // grip and ellipse bounds as impulses over this substep
+    float _fz, _mx, _my, _slipRatio, _slipAngle;
+    float _limX, _limY, _peakXh, _invPeakXh, _invPeakYh;  // grip and ellipse bounds as impulses over this substep
+    float _pxDrive;  // the drive impulse within the grip, N·s, while the wheel rolls or spins
     bool _holding;
     float _driveForce;  // road force of a rolling or spinning wheel, N (fixed for the substep)
     float _px, _py;     // tyre impulses applied so far this substep, N·s
 
     /// <summary>Ground contact, suspension and the tyre's frame, grip and drive for this substep.</summary>
-    void Suspend(float h)
+    void Suspend(ref BodyMotion body, float h, float invH)
     {
-        var b = rb!.body!;
-        if (b != _poseBody)
-        {
-            _poseBody = b;
-            _poseRot = b.Orientation.ToN();
-            _posePos = b.Position.ToN();
-            _poseUp = _poseRot * Vector3.UnitY;
-        }
-        var q = _poseRot;
-        var pos = _posePos;
-        var up = _poseUp;
-        var mount = pos + q * _mountLocal;
-        float r = MathF.Max(0.01f, radius);
-        float sd = MathF.Max(0f, suspensionDistance);
-        _inertia = MathF.Max(1e-3f, 0.5f * mass * r * r);
+        var pos = body.pos;
+        var up = body.ay;
+        var mount = pos + body.Rotate(_mountLocal);
+        float r = _r;
+        float sd = _sd;
 
         _grounded = false;
-        float denom = 0f;
+        float invDenom = 0f;
         if (_rayHit)
         {
-            denom = Vector3.Dot(up, _hitNormal);
+            float denom = Vector3.Dot(up, _hitNormal);
             if (denom > 0.1f)
             {
-                _distance = Vector3.Dot(mount - _hitPoint, _hitNormal) / denom;
+                invDenom = 1f / denom;
+                _distance = Vector3.Dot(mount - _hitPoint, _hitNormal) * invDenom;
                 _grounded = _distance <= sd + r && _distance > -r;
             }
         }
@@ -345,107 +535,111 @@ public sealed class WheelCollider : Component
 
         var n = _hitNormal;
         var contact = mount - up * _distance;
-        var apply = contact + up * forceAppPointDistance;
-        var vGround = GroundVelocity(contact);
+        var apply = contact + up * _appHeight;
+        var contactArm = contact - pos;
+        var applyArm = apply - pos;
+        var vGround = _groundMoves ? GroundVelocity(contact) : Vector3.Zero;
 
         // Suspension: the weight share at the target travel, plus the spring about it and the damper.
-        var spring = suspensionSpring;
         float comp = sd - (_distance - r);
-        float compTarget = (1f - Math.Clamp(spring.targetPosition, 0f, 1f)) * sd;
-        var vRel = PointVelocity(b, contact, pos) - vGround;
-        float compRate = -Vector3.Dot(vRel, n) / denom;
+        float compRate = -Vector3.Dot(body.PointVelocity(contactArm) - vGround, n) * invDenom;
         float gLen = _gravityLength;
-        float gravityShare = gLen > 1e-6f ? _sprungMass * gLen * MathF.Max(0f, Vector3.Dot(n, _gravityDown)) : 0f;
+        float gravityShare = gLen > 1e-6f ? _sprungMass * gLen * _downShare : 0f;
+        float damping = _damper * compRate;
         // Against a loose body the damper works on both; taken whole on a light one it would overshoot it
-        // every substep and build up. Static ground leaves the factor at 1.
-        float damping = spring.damper * compRate / (1f + MathF.Max(0f, spring.damper) * h * GroundInverseMass(apply, n));
-        float fz = gravityShare + spring.spring * (comp - compTarget) + damping;
-        fz = MathF.Max(0f, fz);
-        Push(b, n * (fz * h), apply);
-        if (comp > sd)
-        {
-            // Bottomed out: stop the closing motion like a hard contact and push back a little of the overlap.
-            float mn = PairMass(b, contact - pos, contact, n);
-            float closing = -Vector3.Dot(PointVelocity(b, contact, pos) - vGround, n);
-            float bias = MathF.Min(0.2f * (comp - sd) / h, 1f);
-            float stop = mn * MathF.Max(0f, closing + bias);
-            Push(b, n * stop, contact);
-            fz += stop / h;
-        }
+        // every substep and build up.
+        if (_groundDynamic) damping /= 1f + _damperPos * h * GroundInverseMass(apply, n);
+        float fz = gravityShare + _springRate * (comp - _compTarget) + damping;
+        fz = float.MaxNative(0f, fz);
+        Push(ref body, n * (fz * h), applyArm, apply);
+        if (comp > sd) fz += BottomOut(ref body, contactArm, contact, n, vGround, comp - sd, invH);
 
         // Tyre directions on the ground plane.
-        var fw = q * _fwdLocal;
+        var fw = body.Rotate(_fwdLocal);
         var f = fw - n * Vector3.Dot(fw, n);
         float fl = f.Length();
-        f = fl > 1e-5f ? f / fl : Vector3.Cross(q * Vector3.UnitX, n);
+        f = fl > 1e-5f ? f / fl : Vector3.Cross(body.ax, n);
         var s = Vector3.Cross(n, f);
 
-        vRel = PointVelocity(b, contact, pos) - vGround;
+        var vRel = body.PointVelocity(contactArm) - vGround;
         float vx = Vector3.Dot(vRel, f);
         float vy = Vector3.Dot(vRel, s);
-        var arm = apply - pos;
-        _mx = PairMass(b, arm, apply, f);
-        _my = PairMass(b, arm, apply, s);
+        _mx = PairMass(in body, applyArm, apply, f, out _turnF, out float invMx);
+        _my = PairMass(in body, applyArm, apply, s, out _turnS, out _);
 
         // Longitudinal: the brake holds the wheel if it can stop the slip; else the wheel rolls or spins
         // and the road force follows from its spin.
         float tm = motorTorque;
-        float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
-        float fLock = -vx * _mx / h;
-        float brakeNeeded = tm - fLock * r + _inertia * _omega / h;
+        float tb = _brake + _spinDamping * MathF.Abs(_omega);
+        float fLock = -vx * _mx * invH;
+        float brakeNeeded = tm - fLock * r + _inertia * _omega * invH;
         _holding = MathF.Abs(brakeNeeded) <= tb;
         if (!_holding)
         {
-            float tBrake = tb * MathF.Sign(brakeNeeded);
-            _driveForce = ((_omega + h * (tm - tBrake) / _inertia) * r - vx) / (h * (r * r / _inertia + 1f / _mx));
+            float tBrake = MathF.CopySign(tb, brakeNeeded);
+            _driveForce = ((_omega + h * (tm - tBrake) * _invInertia) * r - vx) / (h * (r * r * _invInertia + invMx));
         }
 
         // Grip from the curves; at walking pace the peak grip applies, so a stopped car holds on a slope.
-        float speed = MathF.Max(MathF.Abs(vx), MathF.Abs(_omega * r));
+        float absVx = MathF.Abs(vx);
+        float speed = float.MaxNative(absVx, MathF.Abs(_omega * r));
         // Below a few metres a second the slip ratio is measured against that floor: a braked wheel creeping
         // at walking pace is holding, not skidding, and must not read as locked to the anti-lock.
-        _slipRatio = (_omega * r - vx) / MathF.Max(MathF.Abs(vx), SlipSpeedFloor);
-        _slipAngle = MathF.Atan2(vy, MathF.Max(MathF.Abs(vx), 0.5f));
-        float low = Math.Clamp(1f - speed / 2f, 0f, 1f);
-        var ff = forwardFriction;
-        var sf = sidewaysFriction;
-        float steep = SteepGrip(n);
-        float gripX = ff.Evaluate(_slipRatio), gripY = sf.Evaluate(_slipAngle);
-        _muX = (gripX + (ff.extremumValue - gripX) * low) * MathF.Max(0f, ff.stiffness) * steep;
-        _muY = (gripY + (sf.extremumValue - gripY) * low) * MathF.Max(0f, sf.stiffness) * steep;
-        _peakX = MathF.Max(1e-4f, ff.extremumValue * MathF.Max(0f, ff.stiffness) * fz);
-        _peakY = MathF.Max(1e-4f, sf.extremumValue * MathF.Max(0f, sf.stiffness) * fz);
+        _slipRatio = (_omega * r - vx) / float.MaxNative(absVx, SlipSpeedFloor);
+        _slipAngle = Atan2(vy, float.MaxNative(absVx, 0.5f));
+        float low = float.ClampNative(1f - speed * 0.5f, 0f, 1f);
+        float gripX = _forward.Evaluate(_slipRatio), gripY = _sideways.Evaluate(_slipAngle);
+        float muX = (gripX + (_forward.extremumValue - gripX) * low) * _gripX;
+        float muY = (gripY + (_sideways.extremumValue - gripY) * low) * _gripY;
+        float peakXh = float.MaxNative(1e-4f, _peakX * fz) * h;
+        float peakYh = float.MaxNative(1e-4f, _peakY * fz) * h;
         _fz = fz;
         _contact = contact;
-        _contactArm = contact - pos;
-        _apply = apply;
         _applyJ = apply.ToJ();
         _f = f;
         _s = s;
-        _limX = _muX * _fz * h;
-        _limY = _muY * _fz * h;
-        _peakXh = _peakX * h;
-        _peakYh = _peakY * h;
+        _armF = Vector3.Cross(contactArm, f);
+        _armS = Vector3.Cross(contactArm, s);
+        _linF = f * body.invMassAxes;
+        _linS = s * body.invMassAxes;
+        _limX = muX * fz * h;
+        _limY = muY * fz * h;
+        _peakXh = peakXh;
+        _invPeakXh = 1f / peakXh;
+        _invPeakYh = 1f / peakYh;
+        _pxDrive = _holding ? 0f : float.ClampNative(_driveForce * h, -_limX, _limX);
         _px = _py = 0f;
     }
 
-    /// <summary>One pass of the tyre: the impulse that ends the contact's sliding now, within the grip, minus what was already applied.</summary>
-    void SolveTyre(float h)
+    /// <summary>Bottomed out: stops the closing motion like a hard contact and pushes back a little of the overlap; returns the extra load, N.</summary>
+    float BottomOut(ref BodyMotion body, Vector3 contactArm, Vector3 contact, Vector3 n, Vector3 vGround, float overlap, float invH)
     {
-        var b = rb!.body!;
-        ref var data = ref b.Data;
-        var vRel = data.Velocity.ToN() + Vector3.Cross(data.AngularVelocity.ToN(), _contactArm);
-        if (_groundMoves) vRel -= GroundVelocity(_contact);
-        float px = _holding ? _px - Vector3.Dot(vRel, _f) * _mx : _driveForce * h;
-        float py = _py - Vector3.Dot(vRel, _s) * _my;
-        float limX = _limX, limY = _limY;
-        px = Math.Clamp(px, -limX, limX);
-        py = Math.Clamp(py, -limY, limY);
-        float peakX = _peakXh, peakY = _peakYh;
+        float mn = PairMass(in body, contactArm, contact, n, out _, out _);
+        float closing = -Vector3.Dot(body.PointVelocity(contactArm) - vGround, n);
+        float bias = MathF.Min(0.2f * overlap * invH, 1f);
+        float stop = mn * float.MaxNative(0f, closing + bias);
+        Push(ref body, n * stop, contactArm, contact);
+        return stop * invH;
+    }
+
+    /// <summary>
+    /// One pass of the tyre on the car's velocity (v, spin): the impulse that ends the contact's sliding now, within
+    /// the grip, minus what was already applied. Returns the change along f and s, N·s.
+    /// </summary>
+    Vector2 SolveTyre(Vector3 v, Vector3 spin)
+    {
+        float vy = Vector3.Dot(v, _s) + Vector3.Dot(spin, _armS);
+        if (_groundMoves) vy -= Vector3.Dot(GroundVelocity(_contact), _s);
+        float py = float.ClampNative(_py - vy * _my, -_limY, _limY);
+        float px;
         if (_holding)
         {
+            float vx = Vector3.Dot(v, _f) + Vector3.Dot(spin, _armF);
+            if (_groundMoves) vx -= Vector3.Dot(GroundVelocity(_contact), _f);
+            px = float.ClampNative(_px - vx * _mx, -_limX, _limX);
             // Holding still: both directions share the friction ellipse evenly.
-            float e = (px / peakX) * (px / peakX) + (py / peakY) * (py / peakY);
+            float ex = px * _invPeakXh, ey = py * _invPeakYh;
+            float e = ex * ex + ey * ey;
             if (e > 1f)
             {
                 float k = 1f / MathF.Sqrt(e);
@@ -458,33 +652,36 @@ public sealed class WheelCollider : Component
             // On the move the cornering force comes first: drive or brake force only takes what the side
             // force leaves, so a driven wheel spins up (and traction control steps in) before the axle lets
             // go sideways and the car spins.
-            float side = Math.Clamp(py / peakY, -1f, 1f);
-            float room = peakX * MathF.Sqrt(MathF.Max(0f, 1f - side * side));
-            px = Math.Clamp(px, -room, room);
+            // Compared squared, so the root is only taken when the drive force does meet the bound.
+            float side = float.ClampNative(py * _invPeakYh, -1f, 1f);
+            float share = float.MaxNative(0f, 1f - side * side);
+            px = _pxDrive;
+            if (px * px > _peakXh * _peakXh * share) px = MathF.CopySign(_peakXh * MathF.Sqrt(share), px);
         }
-        float dx = px - _px, dy = py - _py;
-        if (dx != 0f || dy != 0f) Push(b, _f * dx + _s * dy, _applyJ);
+        var d = new Vector2(px - _px, py - _py);
         _px = px;
         _py = py;
+        return d;
     }
 
     /// <summary>Wheel spin from the final road force, and the contact record.</summary>
-    void FinishSubStep(float h)
+    void FinishSubStep(float h, float invH, bool record)
     {
         if (!_grounded)
         {
-            SpinFree(h, MathF.Max(1e-3f, 0.5f * mass * MathF.Max(0.01f, radius) * MathF.Max(0.01f, radius)));
+            SpinFree(h);
             return;
         }
-        float r = MathF.Max(0.01f, radius);
-        float fx = _px / h;
-        float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
+        float r = _r;
+        float fx = _px * invH;
+        float tb = _brake + _spinDamping * MathF.Abs(_omega);
         // Wheel spin: drive and road reaction, then the brake, which stops at zero rather than reversing.
-        float w1 = _omega + h * (motorTorque - fx * r) / _inertia;
-        float db = tb * h / _inertia;
-        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.Sign(w1) * db;
+        float w1 = _omega + h * (motorTorque - fx * r) * _invInertia;
+        float db = tb * h * _invInertia;
+        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.CopySign(db, w1);
         _spinDeg = WrapDegrees(_spinDeg + _omega * h * Mathf.Rad2Deg);
 
+        if (!record) return;
         _hit = new WheelHit
         {
             point = _contact,
@@ -498,12 +695,12 @@ public sealed class WheelCollider : Component
         };
     }
 
-    void SpinFree(float h, float inertia)
+    void SpinFree(float h)
     {
-        float tb = MathF.Max(0f, brakeTorque) + MathF.Max(0f, wheelDampingRate) * MathF.Abs(_omega);
-        float w1 = _omega + h * motorTorque / inertia;
-        float db = tb * h / inertia;
-        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.Sign(w1) * db;
+        float tb = _brake + _spinDamping * MathF.Abs(_omega);
+        float w1 = _omega + h * motorTorque * _invInertia;
+        float db = tb * h * _invInertia;
+        _omega = MathF.Abs(w1) <= db ? 0f : w1 - MathF.CopySign(db, w1);
         _spinDeg = WrapDegrees(_spinDeg + _omega * h * Mathf.Rad2Deg);
     }
 
@@ -514,21 +711,37 @@ public sealed class WheelCollider : Component
         return g.Velocity.ToN() + Vector3.Cross(g.AngularVelocity.ToN(), point - g.Position.ToN());
     }
 
-    void Push(JBody b, Vector3 impulse, Vector3 at) => Push(b, impulse, at.ToJ());
-
-    void Push(JBody b, Vector3 impulse, JVector p)
+    /// <summary>An impulse on the car at a point, and its reaction on a loose ground body.</summary>
+    void Push(ref BodyMotion body, Vector3 impulse, Vector3 arm, Vector3 at)
     {
-        var j = impulse.ToJ();
-        b.ApplyImpulse(j, p, true);
-        if (_groundDynamic)
-        {
-            var rj = (-impulse).ToJ();
-            _groundBody!.ApplyImpulse(rj, p, true);
-        }
+        body.Push(impulse, arm);
+        if (_groundDynamic) _groundBody!.ApplyImpulse((-impulse).ToJ(), at.ToJ(), true);
     }
 
-    static Vector3 PointVelocity(JBody b, Vector3 point, Vector3 com)
-        => b.Velocity.ToN() + Vector3.Cross(b.AngularVelocity.ToN(), point - com);
+    /// <summary>
+    /// The angle of (x, y) in radians for x &gt; 0, within two units in the last place of the library's: a short
+    /// polynomial the compiler keeps inline, where the library call would cost as much as the rest of the tyre.
+    /// </summary>
+    internal static float Atan2(float y, float x)
+    {
+        float t = y / x;
+        float a = MathF.Abs(t);
+        float offset = 0f;
+        // Fold the ratio into |z| <= tan(pi/8), where four terms are enough.
+        if (a > 2.4142135f)
+        {
+            offset = MathF.PI / 2f;
+            a = -1f / a;
+        }
+        else if (a > 0.41421357f)
+        {
+            offset = MathF.PI / 4f;
+            a = (a - 1f) / (a + 1f);
+        }
+        float z = a * a;
+        float r = (((0.0805374449538f * z - 0.138776856032f) * z + 0.199777106478f) * z - 0.333329491539f) * z * a + a + offset;
+        return MathF.CopySign(r, t);
+    }
 
     /// <summary>The remainder by a full turn; within one turn it is the angle itself, so the costly remainder is rarely needed.</summary>
     static float WrapDegrees(float deg) => deg < 360f && deg > -360f ? deg : deg % 360f;
@@ -536,26 +749,30 @@ public sealed class WheelCollider : Component
     /// <summary>
     /// Mass the contact meets along dir: the car's alone on static ground; on a loose body both, since the reaction
     /// moves that body too. Taking the car's alone there makes every tyre pass overshoot by the mass ratio, and on a
-    /// body lighter than the car the passes grow without bound and fling both.
+    /// body lighter than the car the passes grow without bound and fling both. Also gives the car's spin change per
+    /// unit of impulse (turn) and the combined inverse mass.
     /// </summary>
-    float PairMass(JBody b, Vector3 arm, Vector3 groundPoint, Vector3 dir)
+    float PairMass(in BodyMotion body, Vector3 arm, Vector3 groundPoint, Vector3 dir, out Vector3 turn, out float inverse)
     {
-        float inv = InverseMass(b, arm, dir) + GroundInverseMass(groundPoint, dir);
-        return inv > 1e-9f ? 1f / inv : 1e9f;
+        var rxd = Vector3.Cross(arm, dir);
+        turn = body.InverseInertia(rxd);
+        float inv = body.invMass + Vector3.Dot(rxd, turn) + GroundInverseMass(groundPoint, dir);
+        if (inv > 1e-9f)
+        {
+            inverse = inv;
+            return 1f / inv;
+        }
+        inverse = 1e-9f;
+        return 1e9f;
     }
 
     float GroundInverseMass(Vector3 point, Vector3 dir)
     {
         if (!_groundDynamic) return 0f;
         var g = _groundBody!;
-        return InverseMass(g, point - g.Position.ToN(), dir);
-    }
-
-    static float InverseMass(JBody b, Vector3 arm, Vector3 dir)
-    {
-        ref var data = ref b.Data;
-        var rxd = Vector3.Cross(arm, dir);
+        ref var data = ref g.Data;
+        var rxd = Vector3.Cross(point - g.Position.ToN(), dir);
         var t = JVector.Transform(rxd.ToJ(), data.InverseInertiaWorld).ToN();
-        return 1f / b.Mass + Vector3.Dot(rxd, t);
+        return 1f / g.Mass + Vector3.Dot(rxd, t);
     }
 }

@@ -151,4 +151,22 @@ public class WheelColliderTests
         Assert.True(loose < 30f, $"crate flung at {loose:0.0} m/s");
         Assert.True(car < 1f, $"car moved at {car:0.0} m/s");
     }
+
+    [Fact]
+    public void SlipAngleMatchesTheLibraryArcTangentToTheLastUnits()
+    {
+        // Ratios across the fold points (tan 22.5 and 67.5 degrees), both signs, tiny and steep ones.
+        float worst = 0f;
+        foreach (float x in new[] { 0.5f, 1f, 3.7f, 25f, 80f })
+            foreach (float ratio in new[] { 0f, 1e-6f, 0.01f, 0.4142f, 0.41421357f, 0.4143f, 1f, 2.414f, 2.4142137f, 2.415f, 10f, 1e4f })
+                foreach (float sign in new[] { 1f, -1f })
+                {
+                    float y = sign * ratio * x;
+                    float expected = MathF.Atan2(y, x);
+                    float got = WheelCollider.Atan2(y, x);
+                    Assert.Equal(MathF.Sign(expected), MathF.Sign(got));
+                    worst = MathF.Max(worst, MathF.Abs(got - expected) / MathF.Max(MathF.Abs(expected), 1e-30f));
+                }
+        Assert.True(worst < 4e-7f, $"relative error {worst:E2}");
+    }
 }
