@@ -232,7 +232,10 @@ public static class PhysicsBench
                 for (int k = 0; k < 4; k++)
                 {
                     var at = b.Position + JVector.Transform(Mounts[k], q);
-                    _hitDist[c * 4 + k] = _world.DynamicTree.RayCast(at, down, 1.0f, _pre, null, out _, out _, out float l) ? l - 0.35f : 9f;
+                    // The mount's distance to the ground, as the engine's wheels measure it: the spring below then rests
+                    // at the same ride height as theirs and pushes at the ground point, so both worlds' chassis sit
+                    // as close to the same triangles.
+                    _hitDist[c * 4 + k] = _world.DynamicTree.RayCast(at, down, 1.0f, _pre, null, out _, out _, out float l) ? l : 9f;
                 }
             }
             _world.Step(0.02f, false);
