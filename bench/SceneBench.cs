@@ -22,12 +22,15 @@ namespace CarCombat.Bench;
 public static class SceneBench
 {
     const float Frame = 1f / 45f;
+    const int WarmBlock = 20;
 
     public static void Run(bool quick)
     {
-        // Enough rounds that the runtime's tiered compiler has finished with both sides before the
-        // measured rounds start; the quick mode keeps the same warm-up and measures fewer rounds.
-        int warmRounds = 6, rounds = quick ? 4 : 12, framesPerRound = 225;
+        // Enough rounds that the runtime's tiered compiler has finished with both sides before the measured
+        // rounds start: the game runs many more methods than the bare world's one spring callback, and a few
+        // rounds left a fifth of its frame in unoptimised code. The warm-up pauses every WarmBlock rounds so
+        // the background compiler catches up; the quick mode keeps the same warm-up and measures fewer rounds.
+        int warmRounds = 60, rounds = quick ? 10 : 40, framesPerRound = 225;
         Console.WriteLine($"Scene: the game's drive scene, car driven, {rounds} rounds of {framesPerRound} frames after {warmRounds} warm-up rounds{(quick ? " (quick: fewer measured rounds)" : "")}");
 
         string dir = Path.Combine(Path.GetTempPath(), "carcombat-bench-" + Guid.NewGuid().ToString("N"));
@@ -58,6 +61,7 @@ public static class SceneBench
             for (int r = 0; r < warmRounds + rounds; r++)
             {
                 bool measure = r >= warmRounds;
+                if (!measure && r % WarmBlock == WarmBlock - 1) Thread.Sleep(300);
                 // Timestamps, not a Stopwatch object: the round's allocation count must be the game's alone.
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long round0 = Stopwatch.GetTimestamp();
