@@ -20,9 +20,12 @@ public static class PhysicsBench
 
     public static void Run(bool quick)
     {
-        int warm = quick ? 150 : 900;
+        // The quick mode keeps the whole warm-up (it costs well under a second) and measures fewer steps: with
+        // a short one the bare world was still meeting new ground and compiling while it was timed.
+        int warm = 900;
         int steps = quick ? 300 : 1500;
-        Console.WriteLine("Physics: " + Cars + " cars on the off-road map (" + Cells + "×" + Cells + " height field), 4 substeps");
+        Console.WriteLine("Physics: " + Cars + " cars on the off-road map (" + Cells + "×" + Cells + " height field), 4 substeps, "
+            + steps + " steps measured after " + warm + (quick ? " (quick: fewer measured steps)" : ""));
 
         var host = Fresh.Host();
         var heights = Heights();
