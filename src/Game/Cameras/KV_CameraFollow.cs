@@ -154,10 +154,17 @@ public class KV_CameraFollow : Behaviour
         float bodyKmh = playerRigid is not null ? playerRigid.velocity.Length() * 3.6f : 0f;
         targetPosition = target.position - (currentRotation * Vector3.forward) * Distance;
         targetPosition += Vector3.up * (currentHeight - target.position.Y) * (1f - 0.25f * MathF.Min(bodyKmh / 100f, 1f));
-        transform.position = targetPosition;
         var frame = hoodView ? target.rotation : currentRotation;
         var lookAt = target.position + frame * TargetOffset;
-        transform.LookAt(lookAt);
+        if (hoodView)
+        {
+            // The hood point is the driver's eye over the bonnet. Lifted by the trailing views' extra height and
+            // aimed back down at that point, the view would stare into the paint from a hand's width away.
+            targetPosition = target.position;
+            lookAt = target.position + target.forward;
+        }
+        transform.position = targetPosition;
+        transform.LookAt(lookAt, hoodView ? target.up : Vector3.up);
 
         targetFieldOfView = TPSMinimumFOV + (TPSMaximumFOV - TPSMinimumFOV) * MathF.Min(MathF.Abs(playerSpeed) / 150f, 1f);
 

@@ -88,6 +88,26 @@ public class CameraViewTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void The_chase_cameras_hood_view_looks_ahead_over_the_bonnet(int carId)
+    {
+        var rig = new DrivingRig(carId);
+        var chase = Chase(rig);
+        chase.camPos = 3;
+        rig.Frames(45);
+        var hood = rig.car.hood!;
+        var cam = chase.transform;
+        Assert.True(Vector3.Distance(cam.position, hood.position) < 0.05f, $"car {carId}: camera at {cam.position}, hood point at {hood.position}");
+        float ahead = Vector3.Dot(cam.forward, rig.car.transform.forward);
+        Assert.True(ahead > MathF.Cos(5f * MathF.PI / 180f), $"car {carId}: camera looks {cam.forward}, the car faces {rig.car.transform.forward}");
+        // The middle of the picture is the road ahead, not the car's own paint.
+        var tris = Triangles(rig.carObject);
+        Assert.DoesNotContain(tris, tri => Hit(cam.position, cam.forward, tri) is not null);
+    }
+
+    [Theory]
     [InlineData(90f)]
     [InlineData(-90f)]
     [InlineData(180f)]
