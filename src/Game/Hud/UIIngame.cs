@@ -60,11 +60,27 @@ public class UIIngame : PopupBase, IEquipmentHud
     protected override void Update()
     {
         // Esc (or a gamepad's start button) pauses, the same as the HUD's pause button.
-        if (PausePressed() && LevelController.Instance is { isPlay: true }) OnSetting();
+        if (LevelController.Instance is { isPlay: true } && TakePausePress()) OnSetting();
     }
 
     /// <summary>Esc or a gamepad's start button, this frame.</summary>
     public static bool PausePressed() => Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.Start);
+
+    static int _pauseTakenFrame = -1;
+
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterReset() => EngineHooks.OnReset(static () => _pauseTakenFrame = -1);
+
+    /// <summary>
+    /// The pause press of this frame, once: the pause popup that resumes on it and the HUD that pauses on it both
+    /// update in the same frame, and the second to look must not undo what the first did.
+    /// </summary>
+    public static bool TakePausePress()
+    {
+        if (_pauseTakenFrame == Time.frameCount || !PausePressed()) return false;
+        _pauseTakenFrame = Time.frameCount;
+        return true;
+    }
 
     /// <summary>The pause button: the pause popup over the frozen level.</summary>
     public void OnSetting()

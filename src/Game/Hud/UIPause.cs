@@ -48,7 +48,7 @@ public class UIPause : PopupBase
 
     protected override void Update()
     {
-        if (Time.frameCount != _shownFrame && UIIngame.PausePressed()) OnContinue();
+        if (Time.frameCount != _shownFrame && UIIngame.TakePausePress()) OnContinue();
     }
 
     /// <summary>The HUD again and every car released.</summary>

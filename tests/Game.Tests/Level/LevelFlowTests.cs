@@ -44,6 +44,31 @@ public class LevelFlowTests
     }
 
     [Fact]
+    public void Esc_pauses_the_level_and_the_next_Esc_resumes_it()
+    {
+        using var stage = new LevelStage(playerLevel: 2);
+        stage.Prepare();
+        var level = stage.level;
+        level.StartLevel();
+        stage.Seconds(1f);
+        void Esc()
+        {
+            Input.SetKey(KeyCode.Escape, true);
+            stage.host.Step(LevelStage.Frame);
+            Input.SetKey(KeyCode.Escape, false);
+            stage.Seconds(0.3f);
+        }
+        for (int press = 1; press <= 4; press++)
+        {
+            Esc();
+            bool paused = press % 2 == 1;
+            Assert.True(level.isPlay != paused, $"after Esc number {press} the level should be {(paused ? "paused" : "running")}");
+            if (paused) Assert.NotNull(stage.Showing<UIPause>());
+            else Assert.NotNull(stage.Showing<UIIngame>());
+        }
+    }
+
+    [Fact]
     public void Pausing_stops_every_car_and_resuming_releases_the_bots_but_leaves_the_players_brake_to_the_input()
     {
         using var stage = new LevelStage(playerLevel: 3);
