@@ -78,5 +78,5 @@ mpf="$(median "${pf[@]}")" mpg="$(median "${pg[@]}")" mpm="$(median "${pm[@]}")"
 over() { awk -v a="$1" -v b="$2" 'BEGIN {printf "%.2f", a - b}'; }
 echo "first frame: bare window $mbf s, game $mgf s, ratio $(ratio "$mgf" "$mbf"); published: bare $mpbf s, game $mpf s, ratio $(ratio "$mpf" "$mpbf") (goal at most 2)"
 echo "garage on screen: designed waits $waits s; game $mgg s = waits + $(over "$mgg" "$waits") s, published $mpg s = waits + $(over "$mpg" "$waits") s (goal at most waits + 0.5 s)"
-echo "garage against the bare window's start: game $(ratio "$mgg" "$mbf"), published $(ratio "$mpg" "$mpbf") (goal at most 2); without the designed waits: game $(ratio "$(over "$mgg" "$waits")" "$mbf"), published $(ratio "$(over "$mpg" "$waits")" "$mpbf")"
+echo "garage against the bare window's start: game $(ratio "$mgg" "$mbf"), published $(ratio "$mpg" "$mpbf") (for reference: the goal is the waits line above); without the designed waits: game $(ratio "$(over "$mgg" "$waits")" "$mbf"), published $(ratio "$(over "$mpg" "$waits")" "$mpbf")"
 echo "resident memory: bare window $mbm MiB after its first frame; game $mgm MiB, published $mpm MiB with the garage up (ratio $(ratio "$mgm" "$mbm"), $(ratio "$mpm" "$mbm"))"
