@@ -156,7 +156,7 @@ public static unsafe class Program
             if (i == WarmUp - 1) cpu0 = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
             if (i >= WarmUp) drawMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (paced) WaitFrame(budget - ms / 1000.0);
+            if (paced) InputBridge.WaitPolling(budget - ms / 1000.0, null);
             if (i < WarmUp) continue;
             sum += ms;
             worst = Math.Max(worst, ms);
@@ -174,18 +174,6 @@ public static unsafe class Program
         Raylib.UnloadShader(sky);
         Raylib.CloseWindow();
         return 0;
-    }
-
-    static void WaitFrame(double seconds)
-    {
-        long start = Stopwatch.GetTimestamp();
-        while (true)
-        {
-            double left = seconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
-            if (left <= 0) return;
-            Raylib.WaitTime(Math.Min(left, InputBridge.PollSlice));
-            Raylib.PollInputEvents();
-        }
     }
 
     static void DrawSky(Shader sky, int width, int height)

@@ -55,7 +55,10 @@ public sealed class InputBridge : IDisposable
     /// Waits until <paramref name="seconds"/> have passed, polling the window's events every
     /// <see cref="PollSlice"/> and sampling after each poll.
     /// </summary>
-    public void WaitPolling(double seconds)
+    public void WaitPolling(double seconds) => WaitPolling(seconds, this);
+
+    /// <summary>The same wait for a program without a bridge of its own (the bare drawing bench): events polled, nothing sampled.</summary>
+    internal static void WaitPolling(double seconds, InputBridge? sampler)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (true)
@@ -64,7 +67,7 @@ public sealed class InputBridge : IDisposable
             if (left <= 0) return;
             Raylib.WaitTime(Math.Min(left, PollSlice));
             Raylib.PollInputEvents();
-            Sample(afterPoll: true);
+            sampler?.Sample(afterPoll: true);
         }
     }
 

@@ -222,9 +222,9 @@ public sealed class WheelCollider : Component
         var up = _prepUp;
         // Start a wheel radius above the mount: after a hard landing the mount may sit below the
         // ground, and a ray from under a one-sided surface would miss it.
-        float lift = MathF.Max(0.01f, radius);
+        float lift = _r;
         var origin = mount + up * lift;
-        float len = lift + (MathF.Max(0f, suspensionDistance) + MathF.Max(0.01f, radius)) * 1.5f + 0.05f;
+        float len = lift + (_sd + _r) * 1.5f + 0.05f;
         _rayHit = Cast(origin, -up, len, b, out var hit);
         if (!_rayHit)
         {

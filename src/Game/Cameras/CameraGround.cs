@@ -8,8 +8,6 @@ public static class CameraGround
     /// <summary>The static world cameras stay out of: terrain, props (rocks, trees, ramps) and the border walls.</summary>
     public static int SolidLayers => (1 << CarCombat.OffroadMap.TerrainLayer) | (1 << CarCombat.OffroadMap.PropsLayer) | (1 << CarCombat.OffroadMap.WallLayer);
 
-    static readonly RaycastHit[] Hits = new RaycastHit[16];
-
     /// <summary>
     /// Moves the camera to the near side of the first solid surface on the line from a point above the car's
     /// floor to the camera (the car's own colliders aside), so it neither sits inside the hill behind the car
@@ -19,7 +17,7 @@ public static class CameraGround
     {
         var from = car.position + Vector3.up * 0.8f;
         var to = camera.position;
-        if (Nearest(from, to, layerMask & SolidLayers, car, carBody, out var hit))
+        if (CarCombat.CarRays.Nearest(from, to, layerMask & SolidLayers, car, carBody, out var hit))
             camera.position = hit.point + (from - to) / Math.Max(1e-4f, (from - to).Length()) * Clearance + hit.normal * 0.05f;
     }
 
@@ -28,38 +26,7 @@ public static class CameraGround
     {
         var p = camera.position;
         var top = new Vector3(p.X, MathF.Max(p.Y, lookAt.Y) + 60f, p.Z);
-        if (Nearest(top, new Vector3(p.X, p.Y - 0.01f, p.Z), SolidLayers, null, null, out var hit) && hit.point.Y + Clearance > p.Y)
+        if (CarCombat.CarRays.Nearest(top, new Vector3(p.X, p.Y - 0.01f, p.Z), SolidLayers, null, null, out var hit) && hit.point.Y + Clearance > p.Y)
             camera.position = new Vector3(p.X, hit.point.Y + Clearance, p.Z);
-    }
-
-    static bool Nearest(Vector3 from, Vector3 to, int mask, Transform? skip, Rigidbody? skipBody, out RaycastHit best)
-    {
-        best = default;
-        var d = to - from;
-        float len = d.Length();
-        if (len < 1e-4f) return false;
-        // One nearest-hit query; only a collider under the car that is not on its body needs the full list.
-        if (!Physics.Raycast(from, d / len, out var hit, len, mask, QueryTriggerInteraction.Ignore, skipBody) || hit.distance > len) return false;
-        if (skip is null || !hit.collider.transform.IsChildOf(skip))
-        {
-            best = hit;
-            return true;
-        }
-        int n = Physics.RaycastNonAlloc(from, d / len, Hits, len, mask, QueryTriggerInteraction.Ignore);
-        bool found = false;
-        for (int i = 0; i < n; i++)
-        {
-            var h = Hits[i];
-            if (h.collider is null || h.collider.isTrigger) continue;
-            if (h.collider.transform.IsChildOf(skip)) continue;
-            if (!found || h.distance < best.distance)
-            {
-                best = h;
-                found = true;
-            }
-        }
-        // The shared buffer must not keep the last level's colliders alive.
-        Array.Clear(Hits, 0, n);
-        return found;
     }
 }

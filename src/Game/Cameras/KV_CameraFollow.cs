@@ -84,44 +84,6 @@ public class KV_CameraFollow : Behaviour
 
     public void ChangeCamPosition() => camPos = (camPos + 1) % 4;
 
-    readonly RaycastHit[] _hits = new RaycastHit[16];
-
-    /// <summary>
-    /// The nearest solid hit on the line from the target to the camera that is not the car itself. The car's
-    /// pivot sits at its floor, so the line always starts by crossing the car's own body; that must not count.
-    /// </summary>
-    bool FirstOccluder(Vector3 from, Vector3 to, out RaycastHit best)
-    {
-        best = default;
-        var d = to - from;
-        float len = d.Length();
-        if (len < 1e-4f || target is null) return false;
-        // One nearest-hit query past the car's body; only a collider of the car's own that is not on that body
-        // needs the full list.
-        if (!Physics.Raycast(from, d / len, out var hit, len, occlusionLayerMask, QueryTriggerInteraction.Ignore, playerRigid) || hit.distance > len) return false;
-        if (!OfTheCar(hit.collider.transform))
-        {
-            best = hit;
-            return true;
-        }
-        int n = Physics.RaycastNonAlloc(from, d / len, _hits, len, occlusionLayerMask, QueryTriggerInteraction.Ignore);
-        bool found = false;
-        for (int i = 0; i < n; i++)
-        {
-            var h = _hits[i];
-            if (h.collider is null || h.collider.isTrigger) continue;
-            if (OfTheCar(h.collider.transform)) continue;
-            if (!found || h.distance < best.distance)
-            {
-                best = h;
-                found = true;
-            }
-        }
-        return found;
-    }
-
-    bool OfTheCar(Transform t) => t.IsChildOf(target!) || (car is not null && t.IsChildOf(car.transform));
-
     protected override void LateUpdate()
     {
         if (!started || car is null || car == null) return;
@@ -171,10 +133,10 @@ public class KV_CameraFollow : Behaviour
         // While another camera is the view, only the damped state above matters: the pull-ins below change
         // nothing that the next frame starts from.
         if (thisCam is { enabled: false }) return;
-        // Pulled in front of whatever hides the car; the line starts a little above the car's floor pivot,
-        // which can sit at or under the ground.
+        // Pulled in front of whatever hides the car, not the car itself (the hood point hangs under it too); the
+        // line starts a little above the car's floor pivot, which can sit at or under the ground.
         var from = target.position + Vector3.up * 0.8f;
-        if (useOcclusion && FirstOccluder(from, transform.position, out var hit))
+        if (useOcclusion && CarCombat.CarRays.Nearest(from, transform.position, occlusionLayerMask, car.transform, playerRigid, out var hit))
             transform.position = hit.point + hit.normal * 0.2f;
         if (!hoodView) CameraGround.KeepAbove(transform, lookAt);
     }

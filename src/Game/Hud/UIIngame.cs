@@ -64,7 +64,7 @@ public class UIIngame : PopupBase, IEquipmentHud
     }
 
     /// <summary>Esc or a gamepad's start button, this frame.</summary>
-    public static bool PausePressed() => Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.Start);
+    static bool PausePressed() => Input.GetKeyDown(KeyCode.Escape) || Input.GetButtonDown(GamepadButton.Start);
 
     static int _pauseTakenFrame = -1;
 

@@ -15,7 +15,6 @@ public sealed class CarShadow : Behaviour
     const float Lift = 0.04f;
     const int TextureSize = 64;
 
-    readonly RaycastHit[] _hits = new RaycastHit[8];
     Transform? _shadow;
     MeshRenderer? _renderer;
     Material? _material;
@@ -70,11 +69,7 @@ public sealed class CarShadow : Behaviour
         const float startAbove = 1f;
         const float reach = startAbove + FadeHeight;
         var origin = root.position + Vector3.UnitY * startAbove;
-        bool found = Physics.Raycast(origin, -Vector3.UnitY, out var hit, reach, _mask, QueryTriggerInteraction.Ignore, _body);
-        // Something of the car's own that is not part of its body needs the full list to look past it.
-        if (found && hit.collider.transform.IsChildOf(root)) found = NearestBelow(origin, reach, root, out hit);
-        else if (found && hit.distance > reach) found = false;
-        if (!found)
+        if (!CarRays.Nearest(origin, origin - Vector3.UnitY * reach, _mask, root, _body, out var hit))
         {
             Show(0f);
             return;
@@ -87,20 +82,6 @@ public sealed class CarShadow : Behaviour
         _shadow.position = hit.point + normal * Lift;
         _shadow.rotation = Quaternion.LookRotation(Vector3.Normalize(forward), normal);
         Show(GroundAlpha * Mathf.Clamp01(1f - height / FadeHeight));
-    }
-
-    bool NearestBelow(Vector3 origin, float reach, Transform root, out RaycastHit hit)
-    {
-        hit = default;
-        int n = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, _hits, reach, _mask, QueryTriggerInteraction.Ignore);
-        int best = -1;
-        for (int i = 0; i < n; i++)
-        {
-            if (_hits[i].collider.transform.IsChildOf(root)) continue;
-            if (best < 0 || _hits[i].distance < _hits[best].distance) best = i;
-        }
-        if (best >= 0) hit = _hits[best];
-        return best >= 0;
     }
 
     void Show(float a)
